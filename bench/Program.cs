@@ -1,0 +1,30 @@
+using System.Globalization;
+using Lumiro.Bench;
+
+var groups = typeof(IBenchGroup).Assembly.GetTypes()
+    .Where(type => type.IsClass && type.IsAssignableTo(typeof(IBenchGroup)))
+    .Select(type => (IBenchGroup)Activator.CreateInstance(type)!)
+    .OrderBy(group => group.Name)
+    .ToList();
+
+if (args is ["--list"])
+{
+    groups.ForEach(group => Console.WriteLine(group.Name));
+    return 0;
+}
+
+if (args.Length != 1 || groups.Find(group => group.Name == args[0]) is not { } chosen)
+{
+    Console.Error.WriteLine($"Name one group: {string.Join(", ", groups.Select(group => group.Name))}.");
+    return 2;
+}
+
+// Standard output carries only the figures; whatever the app says on the way goes to standard error.
+var figures = Console.Out;
+Console.SetOut(Console.Error);
+foreach (var (name, value) in chosen.Measure())
+{
+    figures.WriteLine($"{chosen.Name}.{name}\t{value.ToString("0.####", CultureInfo.InvariantCulture)}");
+}
+
+return 0;

@@ -1,0 +1,8 @@
+namespace Lumiro.Binding;
+
+/// <summary>
+/// Gives a type to Lua under its simple name, with every public member that it declares. Overrides, and members marked
+/// <see cref="LuaHiddenAttribute"/>, stay out; so does whatever is internal, which is how host code keeps things to itself.
+/// </summary>
+[AttributeUsage(AttributeTargets.Class | AttributeTargets.Struct | AttributeTargets.Enum, Inherited = false)]
+public sealed class LuaExportAttribute : Attribute;
