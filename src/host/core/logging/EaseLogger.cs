@@ -1,0 +1,155 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Text;
+
+namespace Kest.Core;
+
+/// <summary>
+/// Writes each message to the engine console and, between <see cref="Begin"/> and <see cref="End"/>, to a log file as one line
+/// of HTML. Any thread may log; listeners run on the thread that does, and a thread of the logger's own flushes the file.
+/// </summary>
+[LuaExport]
+public sealed class EaseLogger
+{
+    private static readonly TimeSpan RETENTION = TimeSpan.FromDays(3);
+
+    private readonly Lock _lock = new();
+    private readonly ManualResetEventSlim _waiter = new(initialState: false, spinCount: 0);
+    private StreamWriter? _writer;
+    private Thread? _thread;
+    private volatile bool _requestQuit;
+
+    internal EaseLogger()
+    {
+    }
+
+    public event Action<string>? whenReceivedErrorMsg;
+
+    public event Action<string>? whenReceivedWarningMsg;
+
+    internal static string Folder => Path.Combine(Path.GetTempPath(), "logs");
+
+    /// <summary>Clears out old logs and opens a new one. Does nothing while one is open.</summary>
+    public void Begin()
+    {
+        if (_thread != null)
+        {
+            return;
+        }
+
+        var now = DateTime.Now;
+        var folder = Directory.CreateDirectory(Folder);
+        foreach (var old in folder.GetFiles().Where(file => file.CreationTime < now - RETENTION))
+        {
+            old.Delete();
+        }
+
+        var path = Path.Combine(folder.FullName, $"log_{Format(now, "yyyy_MM_dd_HH_mm_ss")}.log");
+        File.Delete(path);
+        var writer = new StreamWriter(new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read), new UTF8Encoding(false));
+        lock (_lock)
+        {
+            _writer = writer;
+        }
+
+        _requestQuit = false;
+        _thread = new Thread(ThreadFlush) { IsBackground = true };
+        _thread.Start();
+    }
+
+    public void End()
+    {
+        _requestQuit = true;
+        _waiter.Set();
+        _thread?.Join();
+        _thread = null;
+        lock (_lock)
+        {
+            using var writer = _writer;
+            _writer = null;
+        }
+    }
+
+    public void Log(string msg, bool withStackTrace = false)
+    {
+        Console.WriteLine(msg);
+        Record("Log", "black", listeners: null, msg, withStackTrace);
+    }
+
+    public void LogWarning(string msg, bool withStackTrace = false)
+    {
+        Console.WriteLine(msg);
+        Record("Warning", "GoldenRod", whenReceivedWarningMsg, msg, withStackTrace);
+    }
+
+    public void LogError(string msg, bool withStackTrace = true)
+    {
+        Console.WriteLine(msg);
+        Record("Error", "red", whenReceivedErrorMsg, msg, withStackTrace);
+    }
+
+    internal static string GetStackTrace()
+    {
+        var text = new StringBuilder();
+        foreach (var frame in new StackTrace(fNeedFileInfo: true).GetFrames())
+        {
+            var method = frame.GetMethod();
+            var type = method?.DeclaringType is { } owner ? $"{owner.Namespace}.{owner.Name}" : "";
+            text.Append($" at {type}.{method?.Name} {frame.GetFileName()}:{frame.GetFileLineNumber()}\n");
+        }
+
+        return text.ToString();
+    }
+
+    private static string Format(DateTime time, string format) => time.ToString(format, CultureInfo.InvariantCulture);
+
+    private void Record(string level, string colour, Action<string>? listeners, string msg, bool withStackTrace)
+    {
+        var text = withStackTrace ? $"{msg}\n{GetStackTrace()}" : msg;
+        try
+        {
+            listeners?.Invoke(text);
+        }
+        catch (Exception)
+        {
+            // Logging a listener's failure would call the listener again.
+        }
+
+        Write(level, text, colour);
+    }
+
+    private void Write(string level, string msg, string colour)
+    {
+        lock (_lock)
+        {
+            if (_writer == null)
+            {
+                return;
+            }
+
+            _writer.Write($"<span style=\"color:{colour}\">[{level}]{Format(DateTime.Now, "yyyy-MM-dd HH:mm:ss")} {msg}</span>\n");
+        }
+
+        _waiter.Set();
+    }
+
+    private void ThreadFlush()
+    {
+        try
+        {
+            while (!_requestQuit)
+            {
+                _waiter.Wait();
+                _waiter.Reset();
+                lock (_lock)
+                {
+                    _writer?.Flush();
+                }
+            }
+        }
+        catch (IOException error)
+        {
+            Console.WriteLine(error.ToString());
+        }
+    }
+}

@@ -1,0 +1,27 @@
+namespace Kest.Core;
+
+/// <summary>Logging for code that must not depend on the logger: to the console until start-up sets the hooks.</summary>
+public static class LogUtility
+{
+    public static Action<string>? hookLog;
+    public static Action<string>? hookLogWhenWarning;
+    public static Action<string>? hookLogWhenError;
+
+    public static void Log(string msg) => Send(hookLog ?? Console.WriteLine, msg);
+
+    public static void LogWarning(string msg) => Send(hookLogWhenWarning ?? Console.WriteLine, msg);
+
+    public static void LogError(string msg) => Send(hookLogWhenError ?? Console.WriteLine, msg);
+
+    private static void Send(Action<string> target, string msg)
+    {
+        try
+        {
+            target(msg);
+        }
+        catch (Exception error)
+        {
+            Console.WriteLine(error.ToString());
+        }
+    }
+}
