@@ -1,0 +1,129 @@
+using System.Buffers.Binary;
+using System.Collections.Concurrent;
+using System.Net.Sockets;
+using System.Security.Cryptography;
+using System.Text;
+using System.Text.Json.Nodes;
+
+namespace Lumiro.Backend;
+
+/// <summary>The other end of the message channel. Its messages are listed in docs/backend.md.</summary>
+internal sealed class MessageServer : IDisposable
+{
+    private const int Handshake = 1;
+    private const int Announce = 2;
+    private const int UploadGrant = 3;
+
+    private readonly Func<JsonObject> newUploadGrant;
+    private readonly Action<string> log;
+    private readonly CancellationTokenSource stop = new();
+    private readonly ConcurrentDictionary<MessageSession, bool> sessions = new();
+
+    // Making the key takes a while, and many runs never ask for it.
+    private readonly Lazy<RSAParameters> key = new(() =>
+    {
+        using var rsa = RSA.Create(2048);
+        return rsa.ExportParameters(includePrivateParameters: true);
+    });
+
+    public MessageServer(Socket listener, Func<JsonObject> newUploadGrant, Action<string> log)
+    {
+        this.newUploadGrant = newUploadGrant;
+        this.log = log;
+        _ = Task.Run(() => AcceptAsync(listener));
+    }
+
+    /// <summary>The public key, big-endian. Its exponent is 65537.</summary>
+    public byte[] Modulus => key.Value.Modulus!;
+
+    public Task PushAsync(int messageId, ReadOnlyMemory<byte> payload)
+    {
+        ArgumentOutOfRangeException.ThrowIfGreaterThan(payload.Length, MessageSession.MaxPushPayload);
+        return Task.Run(() => Task.WhenAll(sessions.Keys.Select(session => session.PushAsync(messageId, payload))));
+    }
+
+    public void Dispose() => stop.Cancel();
+
+    private async Task AcceptAsync(Socket listener)
+    {
+        try
+        {
+            while (true)
+            {
+                _ = ServeAsync(await listener.AcceptAsync(stop.Token));
+            }
+        }
+        catch (Exception error)
+        {
+            Report("The message server stopped", error);
+        }
+    }
+
+    private async Task ServeAsync(Socket socket)
+    {
+        using var session = new MessageSession(socket, stop.Token);
+        sessions[session] = true;
+        try
+        {
+            while (await session.ReadAsync() is { } packet)
+            {
+                await AnswerAsync(session, packet);
+            }
+        }
+        catch (Exception error)
+        {
+            Report("Dropped a message client", error);
+        }
+        finally
+        {
+            sessions.TryRemove(session, out _);
+        }
+    }
+
+    private async Task AnswerAsync(MessageSession session, byte[] packet)
+    {
+        if (packet.Length < 8)
+        {
+            throw new InvalidDataException($"A message of {packet.Length} bytes has no room for its header.");
+        }
+
+        var sequence = BinaryPrimitives.ReadUInt32LittleEndian(packet);
+        var messageId = BinaryPrimitives.ReadInt32LittleEndian(packet.AsSpan(4));
+        var payload = packet.AsMemory(8);
+        switch (messageId)
+        {
+            case Handshake when !session.IsSecure:
+                var sessionKey = DecryptSessionKey(payload.Span);
+                await session.RespondAsync(sequence, default);
+                session.UseKey(sessionKey);
+                break;
+            case Announce when session.IsSecure:
+                await session.RespondAsync(sequence, default);
+                await PushAsync(Announce, payload);
+                break;
+            case UploadGrant when session.IsSecure:
+                await session.RespondAsync(sequence, Encoding.UTF8.GetBytes(newUploadGrant().ToJsonString()));
+                break;
+            case Handshake or Announce or UploadGrant:
+                throw new InvalidDataException($"Message {messageId} came {(session.IsSecure ? "after" : "before")} the handshake.");
+            default:
+                await session.RespondAsync(sequence, payload);
+                break;
+        }
+    }
+
+    private byte[] DecryptSessionKey(ReadOnlySpan<byte> encrypted)
+    {
+        using var rsa = RSA.Create(key.Value);
+        var sessionKey = rsa.Decrypt(encrypted, RSAEncryptionPadding.Pkcs1);
+        return sessionKey.Length == 16 ? sessionKey : throw new InvalidDataException("A session key has 16 bytes.");
+    }
+
+    private void Report(string what, Exception error)
+    {
+        if (!stop.IsCancellationRequested)
+        {
+            log($"{what}: {error.Message}");
+        }
+    }
+}
