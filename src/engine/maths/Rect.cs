@@ -1,0 +1,28 @@
+namespace Lumiro.Engine;
+
+/// <summary>An upright rectangle whose corner (X, Y) is the bottom left.</summary>
+public readonly record struct Rect(float X, float Y, float Width, float Height)
+{
+    public Rect(Vector2 min, Vector2 size) : this(min.X, min.Y, size.X, size.Y)
+    {
+    }
+
+    public float XMax => X + Width;
+
+    public float YMax => Y + Height;
+
+    public Vector2 Min => new(X, Y);
+
+    public Vector2 Max => new(XMax, YMax);
+
+    public Vector2 Size => new(Width, Height);
+
+    public Vector2 Center => Min + Size / 2;
+
+    public static Rect Between(Vector2 min, Vector2 max) => new(min, max - min);
+
+    /// <summary>The left and bottom edges are inside, the right and top edges outside.</summary>
+    public bool Contains(Vector2 point) => point.X >= X && point.X < XMax && point.Y >= Y && point.Y < YMax;
+
+    public bool Overlaps(Rect other) => other.XMax > X && other.X < XMax && other.YMax > Y && other.Y < YMax;
+}

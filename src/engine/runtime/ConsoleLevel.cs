@@ -1,0 +1,9 @@
+namespace Lumiro.Engine;
+
+public enum ConsoleLevel
+{
+    Log,
+    Warning,
+    Error,
+    Exception,
+}

@@ -1,0 +1,36 @@
+namespace Lumiro.Engine;
+
+/// <summary>The engine's log, written to standard output. Any thread.</summary>
+public static class EngineConsole
+{
+    /// <summary>Raised for each line, on the thread that wrote it.</summary>
+    public static event Action<ConsoleLevel, string>? Written;
+
+    public static void Log(string message) => Write(ConsoleLevel.Log, message);
+
+    public static void Warning(string message) => Write(ConsoleLevel.Warning, message);
+
+    public static void Error(string message) => Write(ConsoleLevel.Error, message);
+
+    /// <summary>Reports an exception that nobody was there to catch.</summary>
+    public static void Exception(Exception exception) => Write(ConsoleLevel.Exception, exception.ToString());
+
+    /// <summary>Runs somebody else's code; if it throws, that is logged and the caller goes on.</summary>
+    public static void Guard(Action action)
+    {
+        try
+        {
+            action();
+        }
+        catch (Exception exception)
+        {
+            Exception(exception);
+        }
+    }
+
+    private static void Write(ConsoleLevel level, string message)
+    {
+        Console.Out.WriteLine(level == ConsoleLevel.Log ? message : $"[{level}] {message}");
+        Written?.Invoke(level, message);
+    }
+}

@@ -1,0 +1,44 @@
+namespace Lumiro.Engine;
+
+/// <summary>The app as the running player presents it.</summary>
+public static class Application
+{
+    private const string DeviceIdKey = "engine.deviceId";
+
+    public static bool IsPlaying => Player.IsRunning;
+
+    public static Platform Platform => Player.Current.Options.Platform;
+
+    public static bool IsMobile => Platform is Platform.Android or Platform.IPhone;
+
+    public static bool IsEditor => !IsMobile;
+
+    public static string Identifier => Settings.Get("app.identifier");
+
+    public static string PersistentDataPath => Player.Current.Options.PersistentDataPath;
+
+    public static string StreamingAssetsPath => Player.Current.Options.StreamingAssetsPath;
+
+    /// <summary>The installed package's folder.</summary>
+    public static string DataPath => Path.GetDirectoryName(StreamingAssetsPath)!;
+
+    public static Machine Machine => Player.Current.Options.Machine;
+
+    /// <summary>Stands for the device, but is made up for each data folder, so it tells nothing about the real machine.</summary>
+    public static string DeviceId
+    {
+        get
+        {
+            if (!Preferences.Has(DeviceIdKey))
+            {
+                Preferences.SetString(DeviceIdKey, Guid.NewGuid().ToString("N"));
+                EngineConsole.Guard(Preferences.Save);
+            }
+
+            return Preferences.GetString(DeviceIdKey);
+        }
+    }
+
+    /// <summary>Ends the app after this frame.</summary>
+    public static void Quit(int exitCode = 0) => Player.Current.ExitCode ??= exitCode;
+}

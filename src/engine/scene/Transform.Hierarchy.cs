@@ -1,0 +1,148 @@
+using System.Runtime.InteropServices;
+
+namespace Lumiro.Engine;
+
+public partial class Transform
+{
+    private List<Transform>? children;
+
+    public Transform? Parent { get; private set; }
+
+    public Transform Root => Parent?.Root ?? this;
+
+    public int ChildCount => children?.Count ?? 0;
+
+    /// <summary>A view of the children, back to front. Copy it before doing anything that may change them.</summary>
+    public ReadOnlySpan<Transform> Children => CollectionsMarshal.AsSpan(children);
+
+    /// <summary>The place among the parent's children, from 0; later siblings are drawn in front.</summary>
+    public int SiblingIndex
+    {
+        get => Siblings.IndexOf(this);
+        set
+        {
+            var siblings = Siblings;
+            if (siblings.Remove(this))
+            {
+                siblings.Insert(Math.Clamp(value, 0, siblings.Count), this);
+                Parent?.SceneObject.Notify(Beat.ChildrenChanged);
+            }
+        }
+    }
+
+    private List<Transform> Siblings => Parent is null ? SceneObject.World.Roots : Parent.children ??= [];
+
+    public Transform GetChild(int index) => (uint)index < ChildCount
+        ? children![index]
+        : throw new ArgumentOutOfRangeException(nameof(index), $"'{Name}' has {ChildCount} children, and none at {index}.");
+
+    /// <summary>Finds a child, active or not, by its name or by a path of names.</summary>
+    public Transform? Find(string path)
+    {
+        Transform? found = this;
+        foreach (var name in path.Split('/', StringSplitOptions.RemoveEmptyEntries))
+        {
+            found = found?.children?.Find(child => child.Name == name);
+        }
+
+        return found;
+    }
+
+    /// <summary>Whether this is <paramref name="ancestor"/> or anywhere below it.</summary>
+    public bool IsChildOf(Transform ancestor) => this == ancestor || Parent?.IsChildOf(ancestor) == true;
+
+    public void SetAsFirstSibling() => SiblingIndex = 0;
+
+    public void SetAsLastSibling() => SiblingIndex = int.MaxValue;
+
+    /// <summary>Moves this to the end of another's children, or to the top of the scene.</summary>
+    public void SetParent(Transform? parent, bool keepWorldPose = true)
+    {
+        SceneObject.CheckNotDying();
+        parent?.CheckCanAdopt();
+        if (parent == Parent)
+        {
+            return;
+        }
+
+        if (parent?.IsChildOf(this) == true)
+        {
+            throw new ArgumentException($"'{Name}' cannot be put under itself.", nameof(parent));
+        }
+
+        var (position, rotation, scale) = (Position, Rotation, WorldScale);
+        var oldParent = Parent;
+        Siblings.Remove(this);
+        Link(parent);
+        if (keepWorldPose)
+        {
+            localScale = Divide(scale, parent?.WorldScale ?? Vector3.One);
+            Rotation = rotation;
+            KeepSize(oldParent);
+            Position = position;
+        }
+
+        oldParent?.SceneObject.Notify(Beat.ChildrenChanged);
+        Settle();
+    }
+
+    /// <summary>Gives a place to a transform that has none yet.</summary>
+    internal void Attach(Transform? parent)
+    {
+        parent?.CheckCanAdopt();
+        Link(parent);
+        Settle();
+    }
+
+    internal void Detach()
+    {
+        var oldParent = Parent;
+        Siblings.Remove(this);
+        Parent = null;
+        oldParent?.SceneObject.Notify(Beat.ChildrenChanged);
+    }
+
+    internal void CheckCanAdopt() => SceneObject.CheckNotDying();
+
+    /// <summary>The parent, or its rectangle, is a different one.</summary>
+    private protected virtual void FollowParent()
+    {
+    }
+
+    /// <summary>Makes up for whatever size came from the old parent.</summary>
+    private protected virtual void KeepSize(Transform? oldParent)
+    {
+    }
+
+    private protected void LetChildrenFollow()
+    {
+        for (var i = 0; i < ChildCount; i++)
+        {
+            children![i].FollowParent();
+        }
+    }
+
+    private void Link(Transform? parent)
+    {
+        Parent = parent;
+        if (parent is not null || !SceneObject.IsTemplate)
+        {
+            Siblings.Add(this);
+        }
+
+        Invalidate();
+    }
+
+    private void Settle()
+    {
+        var wasActive = SceneObject.IsActiveInHierarchy;
+        FollowParent();
+        SceneObject.RefreshActivity();
+        if (wasActive)
+        {
+            SceneObject.NotifyTree(Beat.ParentChanged);
+        }
+
+        Parent?.SceneObject.Notify(Beat.ChildrenChanged);
+    }
+}

@@ -1,0 +1,112 @@
+using System.Reflection;
+
+namespace Lumiro.Engine;
+
+/// <summary>A player's scene: the root objects, the components that step in each frame, and what waits to be destroyed.</summary>
+internal sealed class World
+{
+    private static readonly string[] StepMethods = ["OnFixedStep", "OnFrame", "OnLateFrame"];
+
+    // A component that leaves keeps its slot, emptied, until the list is next walked.
+    private readonly List<Component?>[] stepping = [[], [], []];
+    private readonly Dictionary<Type, int[]> stepsOfType = [];
+    private readonly Queue<Component> newcomers = new();
+    private readonly PriorityQueue<EngineObject, (double Time, long Order)> doomed = new();
+    private long doomedSoFar;
+
+    public List<Transform> Roots { get; } = [];
+
+    public int ObjectCount { get; set; }
+
+    public void Enter(Component component, bool isNew)
+    {
+        if (isNew)
+        {
+            newcomers.Enqueue(component);
+        }
+
+        foreach (var step in StepsOf(component.GetType()))
+        {
+            (component.StepSlots ??= new int[StepMethods.Length])[step] = stepping[step].Count;
+            stepping[step].Add(component);
+        }
+    }
+
+    public void Leave(Component component)
+    {
+        foreach (var step in StepsOf(component.GetType()))
+        {
+            stepping[step][component.StepSlots![step]] = null;
+        }
+    }
+
+    public void StartNewcomers()
+    {
+        while (newcomers.TryDequeue(out var component))
+        {
+            component.EnsureStarted();
+        }
+    }
+
+    /// <summary>Steps the components in the order in which they were enabled; those enabled meanwhile wait for the next round.</summary>
+    public void Run(Beat beat)
+    {
+        StartNewcomers();
+        var step = (int)beat;
+        var list = stepping[step];
+        var kept = 0;
+        for (var i = 0; i < list.Count; i++)
+        {
+            if (list[i] is { } component)
+            {
+                component.StepSlots![step] = kept;
+                list[kept++] = component;
+            }
+        }
+
+        list.RemoveRange(kept, list.Count - kept);
+        for (var i = 0; i < kept; i++)
+        {
+            list[i]?.Call(beat);
+        }
+    }
+
+    public void Broadcast(Beat beat)
+    {
+        foreach (var root in Roots.ToArray())
+        {
+            root.SceneObject.NotifyTree(beat);
+        }
+    }
+
+    public void Doom(EngineObject victim, double time) => doomed.Enqueue(victim, (time, doomedSoFar++));
+
+    public void DestroyDoomed(double now)
+    {
+        while (doomed.TryPeek(out _, out var due) && due.Time <= now)
+        {
+            doomed.Dequeue().Die();
+        }
+    }
+
+    public void DestroyRoots(bool includingPersistent)
+    {
+        var roots = Roots.Select(root => root.SceneObject).ToList();
+        roots.Where(root => !root.SurvivesSceneLoads).ToList().ForEach(root => root.Die());
+        if (includingPersistent)
+        {
+            // The oldest lasting object, which holds the logger, goes last.
+            roots.Reverse();
+            roots.ForEach(root => root.Die());
+        }
+    }
+
+    /// <summary>The per-frame calls that a type overrides: the others cost its instances nothing.</summary>
+    private int[] StepsOf(Type type) => stepsOfType.TryGetValue(type, out var steps) ? steps : stepsOfType[type] = FindSteps(type);
+
+    private static int[] FindSteps(Type type) =>
+    [
+        .. Enumerable.Range(0, StepMethods.Length).Where(step =>
+            type.GetMethod(StepMethods[step], BindingFlags.Instance | BindingFlags.NonPublic, [])!.DeclaringType != typeof(Component)),
+    ];
+}
