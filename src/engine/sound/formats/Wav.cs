@@ -1,0 +1,52 @@
+using System.Buffers;
+using NAudio.Wave;
+
+namespace Lumiro.Engine;
+
+/// <summary>Reads and writes WAV files, on any thread.</summary>
+public static class Wav
+{
+    private const int BlockFrames = 4096;
+
+    /// <summary>A file that ends before its header says so gives the whole frames that it has.</summary>
+    /// <exception cref="InvalidDataException">The bytes are not WAV, or not of whole numbers or floats.</exception>
+    public static Pcm Decode(byte[] bytes)
+    {
+        try
+        {
+            using var file = new WaveFileReader(new MemoryStream(bytes));
+            var format = file.WaveFormat.AsStandardWaveFormat();
+            using var data = new MemoryStream();
+            file.CopyTo(data, BlockFrames * format.BlockAlign);
+
+            var wholeFrames = (int)(data.Length - data.Length % format.BlockAlign);
+            using var raw = new RawSourceWaveStream(data.GetBuffer(), 0, wholeFrames, format);
+            var reader = raw.ToSampleProvider();
+            var samples = new ArrayBufferWriter<float>();
+            var block = BlockFrames * format.Channels;
+            while (reader.Read(samples.GetSpan(block)[..block]) is var count and > 0)
+            {
+                samples.Advance(count);
+            }
+
+            return new Pcm(samples.WrittenSpan.ToArray(), format.Channels, format.SampleRate);
+        }
+        catch (Exception error) when (error is not InvalidDataException)
+        {
+            throw new InvalidDataException($"Damaged WAV data: {error.Message}", error);
+        }
+    }
+
+    /// <summary>The sound as a file of 16-bit samples.</summary>
+    public static byte[] Encode(Pcm sound)
+    {
+        using var file = new MemoryStream();
+        using (var writer = new WaveFileWriter(file, new WaveFormat(sound.Frequency, 16, sound.Channels)))
+        {
+            var samples = Array.ConvertAll(sound.Data, sample => (short)MathF.Round(Math.Clamp(sample, -1, 1) * short.MaxValue));
+            writer.WriteSamples(samples, 0, samples.Length);
+        }
+
+        return file.ToArray();
+    }
+}
