@@ -1,0 +1,147 @@
+using System.Linq.Expressions;
+using System.Reflection;
+
+namespace Lumiro.Binding;
+
+/// <summary>One way to call a member. Its first call compiles the code that reads the arguments, calls and pushes the results.</summary>
+/// <param name="member">The name that error messages give.</param>
+/// <param name="parameters">What <paramref name="body"/> needs, in order.</param>
+/// <param name="result">The type of the first result, for the signature.</param>
+/// <param name="body">The call itself, given an expression for each parameter.</param>
+/// <param name="firstIndex">Where the arguments start on the stack.</param>
+internal sealed class Overload(
+    string member, Parameter[] parameters, Type? result, Func<Expression[], Expression> body, int firstIndex = 1)
+{
+    private const int Ineligible = -1;
+
+    private static readonly ParameterExpression Lua = Expression.Parameter(typeof(LuaState), "lua");
+
+    private readonly Parameter[] inputs = [.. parameters.Where(parameter => parameter.Role != ParameterRole.Out)];
+    private LuaCallback? compiled;
+
+    /// <summary>True when the member reads the stack and pushes its results itself.</summary>
+    private bool IsRaw { get; init; }
+
+    private int LastIndex => IsRaw || inputs is [.., { Role: ParameterRole.Rest }] ? int.MaxValue : firstIndex + inputs.Length - 1;
+
+    /// <summary>A method or constructor. An extension method that is not called as a static one has its first parameter for self.</summary>
+    public static Overload Of(string member, MethodBase source, bool isStatic)
+    {
+        var declared = source.GetParameters();
+        if (source is not MethodInfo method)
+        {
+            return new Overload(member, [.. declared.Select(Parameter.Of)], null, arguments => Expression.New((ConstructorInfo)source, arguments));
+        }
+
+        Parameter[] self = method.IsStatic ? [] : [Parameter.Self(method.DeclaringType!)];
+        if (method.ReturnType == typeof(int) && declared is [{ ParameterType: var only }] && only == typeof(LuaState))
+        {
+            return new Overload(member, self, null, arguments => Expression.Call(arguments.FirstOrDefault(), method, Lua)) { IsRaw = true };
+        }
+
+        Parameter[] parameters = [.. self, .. declared.Select(Parameter.Of)];
+        if (!isStatic)
+        {
+            parameters[0] = parameters[0] with { Role = ParameterRole.Self };
+        }
+
+        return new Overload(member, parameters, method.ReturnType, arguments =>
+            method.IsStatic ? Expression.Call(method, arguments) : Expression.Call(arguments[0], method, arguments[1..]));
+    }
+
+    public int Run(LuaState lua) => (compiled ??= Compile())(lua);
+
+    public bool HasRoomFor(LuaState lua)
+    {
+        var top = lua.Top;
+        while (top > LastIndex && lua.IsNil(top))
+        {
+            top--;
+        }
+
+        return top <= LastIndex;
+    }
+
+    /// <summary>How well the arguments suit, or a negative number when they do not.</summary>
+    public int Score(LuaState lua)
+    {
+        if (!HasRoomFor(lua))
+        {
+            return Ineligible;
+        }
+
+        // Each step of fit outweighs every default that has to be filled in.
+        const int Weight = 64;
+        var score = Weight - 1;
+        var index = firstIndex;
+        foreach (var input in inputs)
+        {
+            var isRest = input.Role == ParameterRole.Rest;
+            score -= isRest ? 1 : 0;
+            for (var last = isRest ? lua.Top : index; index <= last; index++)
+            {
+                var fit = input.Converter.FitOf(lua, index);
+                if (fit == Fit.None && !input.IsAbsent(lua, index))
+                {
+                    return Ineligible;
+                }
+
+                score += fit == Fit.None ? -1 : (int)fit * Weight;
+            }
+        }
+
+        return score;
+    }
+
+    public override string ToString()
+    {
+        var results = parameters.Where(each => each.Role is ParameterRole.Ref or ParameterRole.Out).Select(each => each.Converter.Name).ToList();
+        if (result is not null && result != typeof(void))
+        {
+            results.Insert(0, Converter.For(result).Name);
+        }
+
+        var arguments = IsRaw ? "..." : string.Join(", ", inputs.Where(input => input.Role != ParameterRole.Self));
+        return $"({arguments}){(results.Count > 0 ? ": " : "")}{string.Join(", ", results)}";
+    }
+
+    private static MethodCallExpression Push(Expression value) =>
+        Expression.Call(Lua, nameof(LuaState.Push), [value.Type], value);
+
+    private LuaCallback Compile()
+    {
+        var variables = Array.ConvertAll(parameters, parameter => Expression.Variable(parameter.Type, parameter.Name));
+        var steps = new List<Expression>();
+        var index = firstIndex;
+        foreach (var (parameter, variable) in parameters.Zip(variables).Where(pair => pair.First.Role != ParameterRole.Out))
+        {
+            var isRest = parameter.Role == ParameterRole.Rest;
+            var readerType = typeof(ArgumentReader<>).MakeGenericType(isRest ? parameter.Type.GetElementType()! : parameter.Type);
+            var reader = Expression.Constant(Activator.CreateInstance(readerType, member, parameter, index++));
+            var read = isRest ? nameof(ArgumentReader<>.ReadRest) : nameof(ArgumentReader<>.Read);
+            steps.Add(Expression.Assign(variable, Expression.Call(reader, read, null, Lua)));
+        }
+
+        var call = body(variables);
+        if (IsRaw)
+        {
+            steps.Add(call);
+        }
+        else
+        {
+            var results = variables.Where((_, i) => parameters[i].Role is ParameterRole.Ref or ParameterRole.Out).ToList();
+            var hasResult = call.Type != typeof(void);
+            steps.Add(hasResult ? Push(call) : call);
+            steps.AddRange(results.Select(Push));
+            if (parameters is [{ Role: ParameterRole.Self, Type: { IsValueType: true, IsPrimitive: false, IsEnum: false } } self, ..])
+            {
+                steps.Add(Expression.Call(
+                    Expression.Constant(self.Converter), nameof(StructConverter<>.Store), null, Lua, Expression.Constant(1), variables[0]));
+            }
+
+            steps.Add(Expression.Constant(results.Count + (hasResult ? 1 : 0)));
+        }
+
+        return Expression.Lambda<LuaCallback>(Expression.Block(variables, steps), member, [Lua]).Compile();
+    }
+}

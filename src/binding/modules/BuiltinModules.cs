@@ -1,0 +1,37 @@
+using System.Runtime.InteropServices;
+
+namespace Lumiro.Binding;
+
+/// <summary>The openers of the modules that scripts get without a file. Each call makes a new module table.</summary>
+public static unsafe class BuiltinModules
+{
+    private static readonly Lazy<nint> JsonOpener = new(FindJsonOpener);
+
+    /// <summary>The system's lua-cjson, in the variant that returns errors instead of raising them.</summary>
+    public static int OpenJson(LuaState lua)
+    {
+        LuaNative.lua_pushcclosure(lua.L, (delegate* unmanaged<nint, int>)JsonOpener.Value, 0);
+        lua.Call(0, 1);
+        return 1;
+    }
+
+    /// <summary>Scripts may ask for the debugger's module; no debugger stands behind it.</summary>
+    public static int OpenDebugger(LuaState lua)
+    {
+        lua.NewTable();
+        return 1;
+    }
+
+    private static nint FindJsonOpener()
+    {
+        // The module expects Lua's functions among the global symbols, and .NET loads its libraries privately.
+        const int NowAndGlobal = 0x102;
+        dlopen(Path.Combine(AppContext.BaseDirectory, $"lib{LuaNative.Library}.so"), NowAndGlobal);
+        return NativeLibrary.TryLoad("liblua5.4-cjson.so.0", out var library)
+            ? NativeLibrary.GetExport(library, "luaopen_cjson_safe")
+            : throw new DllNotFoundException("The module 'cjson' needs the package lua-cjson.");
+    }
+
+    [DllImport("libdl.so.2")]
+    private static extern nint dlopen([MarshalAs(UnmanagedType.LPUTF8Str)] string path, int flags);
+}

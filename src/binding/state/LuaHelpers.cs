@@ -1,0 +1,57 @@
+namespace Lumiro.Binding;
+
+/// <summary>Registry references to the values that <c>helpers.lua</c> makes for the binding layer.</summary>
+internal sealed class LuaHelpers
+{
+    public const string ChunkName = "[binding]";
+
+    public LuaHelpers(LuaState lua)
+    {
+        using var _ = lua.KeepTop();
+        lua.Load(Source("helpers.lua"), ChunkName);
+        if (LuaNative.lua_pcallk(lua.L, 0, 1, 0, 0, 0) != 0)
+        {
+            throw lua.PopError();
+        }
+
+        MessageHandler = Take("messageHandler");
+        PendingError = Take("pendingError");
+        Get = Take("get");
+        Set = Take("set");
+        ObjectCache = Take("objectCache");
+        NewMetatable = Take("newMetatable");
+        NewClass = Take("newClass");
+        NewNamespace = Take("newNamespace");
+
+        int Take(string name)
+        {
+            lua.RawGet(-1, name);
+            return lua.Ref();
+        }
+    }
+
+    public int MessageHandler { get; }
+
+    public int PendingError { get; }
+
+    public int Get { get; }
+
+    public int Set { get; }
+
+    public int ObjectCache { get; }
+
+    public int NewMetatable { get; }
+
+    public int NewClass { get; }
+
+    public int NewNamespace { get; }
+
+    /// <summary>A Lua file that is built into this assembly.</summary>
+    public static byte[] Source(string fileName)
+    {
+        using var stream = typeof(LuaHelpers).Assembly.GetManifestResourceStream(fileName)!;
+        var source = new byte[stream.Length];
+        stream.ReadExactly(source);
+        return source;
+    }
+}
