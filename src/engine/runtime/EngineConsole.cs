@@ -16,11 +16,14 @@ public static class EngineConsole
     public static void Exception(Exception exception) => Write(ConsoleLevel.Exception, exception.ToString());
 
     /// <summary>Runs somebody else's code; if it throws, that is logged and the caller goes on.</summary>
-    public static void Guard(Action action)
+    public static void Guard(Action action) => Guard(static run => run(), action);
+
+    /// <summary>As <see cref="Guard(Action)"/>, for per-frame callers that must not allocate a closure.</summary>
+    public static void Guard<T>(Action<T> action, T argument)
     {
         try
         {
-            action();
+            action(argument);
         }
         catch (Exception exception)
         {

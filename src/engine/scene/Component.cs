@@ -99,7 +99,7 @@ public abstract class Component : EngineObject
     {
     }
 
-    /// <summary>A direct child came, went or moved among its siblings.</summary>
+    /// <summary>A direct child came, went, moved among its siblings or was switched on or off.</summary>
     protected virtual void OnChildrenChanged()
     {
     }

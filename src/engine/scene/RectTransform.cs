@@ -91,6 +91,13 @@ public sealed class RectTransform : Transform
         SizeDelta = delta;
     }
 
+    /// <summary>Along one axis, puts both anchors at one place and sets the position and the size, all in one step.</summary>
+    public void Pin(int axis, float anchor, float position, float size)
+    {
+        (anchorMin[axis], anchorMax[axis], anchoredPosition[axis], sizeDelta[axis]) = (anchor, anchor, position, size);
+        FollowParent();
+    }
+
     /// <summary>Makes the rectangle cover its parent's.</summary>
     public void Stretch()
     {
@@ -153,6 +160,7 @@ public sealed class RectTransform : Transform
         {
             Rect = rect;
             LetChildrenFollow();
+            Layout.NoteResize(this);
             SceneObject.Notify(Beat.Resize);
         }
     }

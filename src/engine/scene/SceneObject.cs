@@ -75,8 +75,12 @@ public sealed partial class SceneObject : EngineObject, IDecodable<SceneObject>
     public void SetActive(bool active)
     {
         CheckAlive();
-        IsActive = active;
-        RefreshActivity();
+        if (active != IsActive)
+        {
+            IsActive = active;
+            RefreshActivity();
+            Transform.Parent?.SceneObject.Notify(Beat.ChildrenChanged);
+        }
     }
 
     /// <summary>

@@ -1,0 +1,8 @@
+namespace Lumiro.Engine;
+
+/// <summary>A direction of layout. Its number is the index of that component in a vector.</summary>
+public enum Axis
+{
+    Horizontal,
+    Vertical,
+}

@@ -1,0 +1,18 @@
+namespace Lumiro.Engine;
+
+/// <summary>A component whose presence and settings bear on the layout around it.</summary>
+public abstract class LayoutComponent : Component
+{
+    protected override void OnEnable() => Layout.MarkDirty(Transform);
+
+    protected override void OnDisable() => Layout.MarkDirty(Transform);
+
+    protected void Change<T>(ref T setting, T value)
+    {
+        if (!EqualityComparer<T>.Default.Equals(setting, value))
+        {
+            setting = value;
+            Layout.MarkDirty(Transform);
+        }
+    }
+}

@@ -1,0 +1,8 @@
+namespace Lumiro.Engine;
+
+public enum RebuildStage
+{
+    PreLayout,
+    Layout,
+    PostLayout,
+}
