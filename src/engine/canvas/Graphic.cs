@@ -1,0 +1,78 @@
+namespace Lumiro.Engine;
+
+/// <summary>
+/// The base of all that a canvas draws and a pointer can hit. It is a filled rectangle unless a subclass fills the mesh in another
+/// way or takes over the drawing.
+/// </summary>
+public abstract class Graphic : Component
+{
+    private Mesh? mesh;
+    private Rect meshedRect;
+    private bool meshDirty = true;
+
+    /// <summary>Multiplies the mesh's own colours when it is drawn, so changing it rebuilds nothing.</summary>
+    [Serialized]
+    public Color Color { get; set; } = Color.White;
+
+    [Serialized]
+    public Material? Material { get; set; }
+
+    [Serialized]
+    public bool RaycastTarget { get; set; } = true;
+
+    /// <summary>The nearest canvas on this object or above it.</summary>
+    public Canvas? Canvas => Canvas.Above(Transform);
+
+    public virtual Texture? MainTexture => null;
+
+    /// <summary>The mesh as it is drawn, in the object's own space. It is rebuilt when it is needed, not when something changes.</summary>
+    public Mesh Mesh
+    {
+        get
+        {
+            mesh ??= new Mesh { SmoothEdges = true };
+            var rect = RectTransform.Rect;
+            if (meshDirty || rect != meshedRect)
+            {
+                (meshDirty, meshedRect) = (false, rect);
+                mesh.Clear();
+                FillMesh(mesh);
+                foreach (var component in SceneObject.Components)
+                {
+                    if (component is MeshModifier { Enabled: true } modifier)
+                    {
+                        modifier.Modify(mesh);
+                    }
+                }
+            }
+
+            return mesh;
+        }
+    }
+
+    /// <summary>Whether a mask made of this graphic is just its rectangle. A graphic with no mesh at all counts as that too.</summary>
+    protected internal virtual bool CoversRect =>
+        Mesh.VertexCount == 0
+        || (Mesh.Shape.IsPlainQuad && Mesh.Bounds.Size == RectTransform.Rect.Size && MainTexture is not { Format: TextureFormat.Rgba32 });
+
+    public void SetMeshDirty() => meshDirty = true;
+
+    /// <summary>Narrows what the pointer hits; it is asked only about points inside the rectangle.</summary>
+    public virtual bool IsRaycastLocationValid(Vector2 screenPoint, Camera? eventCamera) => true;
+
+    /// <summary>A subclass that draws without the mesh should also answer false to <see cref="CoversRect"/>.</summary>
+    /// <param name="matrix">From the object's own space to the screen.</param>
+    /// <param name="tint"><see cref="Color"/>, faded by the groups above.</param>
+    protected internal virtual void Draw(Painter painter, Matrix3x2 matrix, Color tint) =>
+        painter.DrawMesh(Mesh, matrix, MainTexture, Material, tint);
+
+    /// <summary>Fills the empty <paramref name="target"/>. A change of the rectangle or <see cref="SetMeshDirty"/> leads here.</summary>
+    protected virtual void FillMesh(Mesh target) => target.AddQuad(RectTransform.Rect, new Rect(0, 0, 1, 1));
+
+    /// <summary>The setter of a property that the mesh depends on.</summary>
+    protected void Reshape<T>(ref T setting, T value)
+    {
+        meshDirty |= !EqualityComparer<T>.Default.Equals(setting, value);
+        setting = value;
+    }
+}

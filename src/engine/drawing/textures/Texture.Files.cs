@@ -1,0 +1,83 @@
+using SkiaSharp;
+
+namespace Lumiro.Engine;
+
+public unsafe partial class Texture : IDecodable<Texture>
+{
+    static IReadOnlyList<string> IDecodable<Texture>.Extensions => PictureFile.Extensions;
+
+    private SKImageInfo Layout => new(Width, Height, SKColorType.Rgba8888, SKAlphaType.Unpremul);
+
+    /// <summary>The picture in a PNG, JPEG or WebP file; null when the bytes are not a whole one. Any thread may call it.</summary>
+    public static Texture? Decode(ReadOnlySpan<byte> file)
+    {
+        using var data = SKData.CreateCopy(file);
+        using var codec = SKCodec.Create(data);
+        if (codec is not { Info: { Width: <= MaxSize, Height: <= MaxSize } info })
+        {
+            return null;
+        }
+
+        var texture = new Texture(info.Width, info.Height, info.IsOpaque ? TextureFormat.Rgb24 : TextureFormat.Rgba32);
+        fixed (Color32* first = texture.pixels)
+        {
+            if (codec.GetPixels(texture.Layout, (nint)first) != SKCodecResult.Success)
+            {
+                return null;
+            }
+        }
+
+        ReverseRows(texture.pixels, info.Width);
+        return texture;
+    }
+
+    static Texture? IDecodable<Texture>.Decode(AssetFile file) => PictureFile.ReadTexture(file);
+
+    public byte[] EncodePng() => Encode(SKEncodedImageFormat.Png, 100);
+
+    /// <param name="quality">From 0 to 100.</param>
+    public byte[] EncodeJpeg(int quality = 85) => Encode(SKEncodedImageFormat.Jpeg, quality);
+
+    /// <summary>Takes all pixels from a block of <paramref name="image"/> that starts at its row <paramref name="row"/>.</summary>
+    internal void ReadFrom(SKImage image, int column, int row, bool topRowFirst)
+    {
+        var all = EditPixels();
+        fixed (Color32* first = all)
+        {
+            if (!image.ReadPixels(Layout, (nint)first, Layout.RowBytes, column, row))
+            {
+                throw new InvalidOperationException("The graphics device did not give its pixels back.");
+            }
+        }
+
+        if (topRowFirst)
+        {
+            ReverseRows(all, Width);
+        }
+
+        Apply();
+    }
+
+    private static void ReverseRows(Span<Color32> picture, int width)
+    {
+        var spare = new Color32[width];
+        for (; picture.Length > width; picture = picture[width..^width])
+        {
+            picture[..width].CopyTo(spare);
+            picture[^width..].CopyTo(picture);
+            spare.CopyTo(picture[^width..]);
+        }
+    }
+
+    private byte[] Encode(SKEncodedImageFormat format, int quality)
+    {
+        var rows = GetPixels();
+        ReverseRows(rows, Width);
+        fixed (Color32* first = rows)
+        {
+            using var pixmap = new SKPixmap(Format == TextureFormat.Rgb24 ? Layout.WithAlphaType(SKAlphaType.Opaque) : Layout, (nint)first);
+            using var file = pixmap.Encode(format, quality) ?? throw new ArgumentException($"No {format} can be made at quality {quality}.");
+            return file.ToArray();
+        }
+    }
+}
