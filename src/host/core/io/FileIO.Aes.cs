@@ -42,7 +42,7 @@ public static partial class FileIO
             return false;
         }
 
-        WriteAtomically(to, plain);
+        AtomicFile.Write(to, plain);
         return true;
     }
 

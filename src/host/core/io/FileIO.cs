@@ -51,27 +51,6 @@ public static partial class FileIO
     internal static FileStream? OpenWrite(string fp) =>
         Attempt(() => new FileStream(fp, FileMode.OpenOrCreate, FileAccess.Write, FileShare.Write), null);
 
-    /// <summary>Replaces a file so that, whenever the process dies, it is the whole old one or the whole new. Throws.</summary>
-    internal static void WriteAtomically(string path, ReadOnlySpan<byte> bytes)
-    {
-        var draft = path + ".writing";
-        try
-        {
-            using (var file = File.Create(draft))
-            {
-                file.Write(bytes);
-                file.Flush(flushToDisk: true);
-            }
-
-            File.Move(draft, path, overwrite: true);
-        }
-        catch
-        {
-            DeleteFile(draft);
-            throw;
-        }
-    }
-
     internal static string BufferToString(ReadOnlySpan<byte> buf) => HashBuffer(buf);
 
     /// <summary>Random bytes that are fit for keys.</summary>

@@ -27,7 +27,7 @@ public sealed class EaseLogger
 
     public event Action<string>? whenReceivedWarningMsg;
 
-    internal static string Folder => Path.Combine(Path.GetTempPath(), "logs");
+    internal static string Folder => Path.Combine(EngineUtility.GetPersistentPath(), "logs");
 
     /// <summary>Clears out old logs and opens a new one. Does nothing while one is open.</summary>
     public void Begin()
@@ -72,19 +72,19 @@ public sealed class EaseLogger
 
     public void Log(string msg, bool withStackTrace = false)
     {
-        Console.WriteLine(msg);
+        EngineConsole.Log(msg);
         Record("Log", "black", listeners: null, msg, withStackTrace);
     }
 
     public void LogWarning(string msg, bool withStackTrace = false)
     {
-        Console.WriteLine(msg);
+        EngineConsole.Warning(msg);
         Record("Warning", "GoldenRod", whenReceivedWarningMsg, msg, withStackTrace);
     }
 
     public void LogError(string msg, bool withStackTrace = true)
     {
-        Console.WriteLine(msg);
+        EngineConsole.Error(msg);
         Record("Error", "red", whenReceivedErrorMsg, msg, withStackTrace);
     }
 
@@ -149,7 +149,7 @@ public sealed class EaseLogger
         }
         catch (IOException error)
         {
-            Console.WriteLine(error.ToString());
+            EngineConsole.Error(error.ToString());
         }
     }
 }

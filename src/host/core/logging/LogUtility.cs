@@ -7,11 +7,11 @@ public static class LogUtility
     public static Action<string>? hookLogWhenWarning;
     public static Action<string>? hookLogWhenError;
 
-    public static void Log(string msg) => Send(hookLog ?? Console.WriteLine, msg);
+    public static void Log(string msg) => Send(hookLog ?? EngineConsole.Log, msg);
 
-    public static void LogWarning(string msg) => Send(hookLogWhenWarning ?? Console.WriteLine, msg);
+    public static void LogWarning(string msg) => Send(hookLogWhenWarning ?? EngineConsole.Warning, msg);
 
-    public static void LogError(string msg) => Send(hookLogWhenError ?? Console.WriteLine, msg);
+    public static void LogError(string msg) => Send(hookLogWhenError ?? EngineConsole.Error, msg);
 
     private static void Send(Action<string> target, string msg)
     {
@@ -21,7 +21,7 @@ public static class LogUtility
         }
         catch (Exception error)
         {
-            Console.WriteLine(error.ToString());
+            EngineConsole.Error(error.ToString());
         }
     }
 }

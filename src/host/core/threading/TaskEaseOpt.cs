@@ -1,0 +1,76 @@
+using Kest.Startup;
+
+namespace Kest.Core;
+
+/// <summary>Asynchronous building blocks whose work runs on the main thread. Any thread may start them.</summary>
+public static class TaskEaseOpt
+{
+    private const int POLL_MS = 100;
+
+    /// <summary>Starts the routine in the next frame. Its failure goes to the engine console.</summary>
+    public static void DoAsyncAction(Func<Task> action) => MainThread.Post(() => action().Forget());
+
+    /// <summary>
+    /// A source that completes by itself with <paramref name="defaultValue"/>, and a warning that names it as
+    /// <paramref name="debug"/>, unless its creator has completed it within <paramref name="timeout"/> seconds of frame time.
+    /// </summary>
+    public static TaskCompletionSource<TResult> GetCompletionSourceTimed<TResult>(float timeout, TResult defaultValue, string debug)
+    {
+        var callstack = EngineUtility.IsDebug() ? EaseLogger.GetStackTrace() : "";
+        var future = new TaskCompletionSource<TResult>();
+        if (GameState.liveEventLoop is { } eventLoop)
+        {
+            eventLoop.PlanSafe(Math.Max(timeout, TimingGeneric.MIN_TICK_PRECISION_F), OnTimeout);
+        }
+        else
+        {
+            DoAsyncAction(Poll);
+        }
+
+        return future;
+
+        async Task Poll()
+        {
+            for (var count = 0; count < (int)(timeout * 1000) && !future.Task.IsCompleted; count += POLL_MS)
+            {
+                await MainThread.Delay(POLL_MS / 1000f);
+            }
+
+            OnTimeout();
+        }
+
+        void OnTimeout()
+        {
+            if (!future.Task.IsCompleted)
+            {
+                LogFile.get.LogWarning(FormattableString.Invariant($"TaskRunAsyncTimed 执行超时 {timeout} {debug} {callstack}"), false);
+                future.TrySetResult(defaultValue);
+            }
+        }
+    }
+
+    /// <summary>Never fails: a caller tells success by the status 200.</summary>
+    /// <param name="hostFix">The Host header, for a URL that names an address; empty to take it from the URL.</param>
+    public static async Task<EaseTaskHttpResult> HttpAsyncGet(string url, string? hostFix)
+    {
+        await MainThread.Switch();
+        var (code, body) = (0, "");
+        try
+        {
+            using var client = WebRequest.CreateClient();
+            client.DefaultRequestHeaders.Host = string.IsNullOrEmpty(hostFix) ? null : hostFix;
+            using var response = await client.GetAsync(url);
+            code = (int)response.StatusCode;
+            if (code == 200)
+            {
+                body = await response.Content.ReadAsStringAsync();
+            }
+        }
+        catch (Exception error)
+        {
+            LogFile.LogException(error);
+        }
+
+        return new EaseTaskHttpResult(fine_: true, code, body);
+    }
+}

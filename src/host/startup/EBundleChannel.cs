@@ -1,0 +1,36 @@
+namespace Kest.Startup;
+
+/// <summary>Where a build is distributed. The channel file holds the number; requests send the name in lower case.</summary>
+public enum EBundleChannel
+{
+    Test = 0,
+    IOS = 1,
+    Google = 2,
+    OnePlus = 3,
+    Vivo = 4,
+    Oppo = 5,
+    HuaWei = 6,
+    XiaoMi = 7,
+    Official = 8,
+    Honor = 9,
+    Seewo = 10,
+    BBK = 11,
+    Baidu = 12,
+    YingYongBao = 13,
+    YinTeYun1 = 14,
+    YinTeYun2 = 15,
+    YinTeYun3 = 16,
+    Lenovo = 17,
+    YouXuePai = 18,
+    DuShuLang = 19,
+    XunFei = 20,
+    JingDongFang = 21,
+    ZuoYeBang = 22,
+    Samsung = 23,
+    QiHu360 = 24,
+    Ali = 25,
+    MeiZu = 26,
+    XiaoDu = 27,
+    XiaoBaWang = 28,
+    VizUzeVoda = 29,
+}

@@ -1,0 +1,17 @@
+using Kest.Core;
+
+namespace Kest.Startup;
+
+public sealed partial class GameState : Component
+{
+    /// <summary>Null until set-up begins. It is never cleared, so it may have been destroyed.</summary>
+    public static GameState? get { get; internal set; }
+
+    /// <summary>The main timer: null before set-up creates it and after tear-down.</summary>
+    public TimingGeneric? eventloop { get; internal set; }
+
+    public GenericTaskThreadPool? genericTaskThreadPool { get; set; }
+
+    /// <summary>The main timer of a game state that is still alive. Any thread may ask.</summary>
+    internal static TimingGeneric? liveEventLoop => get is { IsAlive: true } state ? state.eventloop : null;
+}
