@@ -1,0 +1,7 @@
+namespace Kest.Networking;
+
+public enum EHashAlgorithm
+{
+    EHA_MD5 = 0,
+    EHA_SHA1 = 1,
+}
