@@ -12,6 +12,8 @@ internal sealed class TextLayout(List<StyledCharacter> characters)
     /// <summary>One for each character, then an empty one for the place after the last.</summary>
     public List<Rect> Boxes { get; } = [];
 
+    public Rect Bounds { get; private set; }
+
     public float FontSize { get; private set; }
 
     public int LineCount { get; private set; }
@@ -35,7 +37,9 @@ internal sealed class TextLayout(List<StyledCharacter> characters)
     public void Arrange(Rect area, TextAlignment alignment, float fontSize, float lineSpacing, float maxWidth)
     {
         var (fromLeft, fromTop) = ((int)alignment % 3 / 2f, (int)alignment / 3 / 2f);
-        var top = area.YMax - (area.Height - Measure(fontSize, lineSpacing, maxWidth).Y) * fromTop;
+        var size = Measure(fontSize, lineSpacing, maxWidth);
+        Bounds = new Rect(area.Min + (area.Size - size) * new Vector2(fromLeft, 1 - fromTop), size);
+        var top = Bounds.YMax;
         (FontSize, LineCount) = (fontSize, lines.Count);
         Boxes.Clear();
         var pen = Vector2.Zero;
