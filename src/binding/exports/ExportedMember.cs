@@ -40,7 +40,9 @@ public sealed class ExportedMember
     public bool CanSet => Sources[0] switch
     {
         FieldInfo info => info is { IsInitOnly: false, IsLiteral: false },
-        PropertyInfo info => info.GetSetMethod()?.ReturnParameter.GetRequiredCustomModifiers().Contains(typeof(IsExternalInit)) == false,
+        // A script's struct is its own copy, so there an init-only setter is as good as any.
+        PropertyInfo info => info.GetSetMethod() is { } setter
+            && (Owner.Type.IsValueType || !setter.ReturnParameter.GetRequiredCustomModifiers().Contains(typeof(IsExternalInit))),
         _ => false,
     };
 

@@ -26,12 +26,18 @@ public static unsafe class BuiltinModules
     {
         // The module expects Lua's functions among the global symbols, and .NET loads its libraries privately.
         const int NowAndGlobal = 0x102;
-        dlopen(Path.Combine(AppContext.BaseDirectory, $"lib{LuaNative.Library}.so"), NowAndGlobal);
+        var luaLibrary = NativeLibrary.Load(LuaNative.Library, typeof(LuaNative).Assembly, null);
+        var symbolInfo = stackalloc nint[4];
+        dladdr(NativeLibrary.GetExport(luaLibrary, nameof(LuaNative.lua_gettop)), symbolInfo);
+        dlopen(path: symbolInfo[0], NowAndGlobal);
         return NativeLibrary.TryLoad("liblua5.4-cjson.so.0", out var library)
             ? NativeLibrary.GetExport(library, "luaopen_cjson_safe")
             : throw new DllNotFoundException("The module 'cjson' needs the package lua-cjson.");
     }
 
     [DllImport("libdl.so.2")]
-    private static extern nint dlopen([MarshalAs(UnmanagedType.LPUTF8Str)] string path, int flags);
+    private static extern nint dlopen(nint path, int flags);
+
+    [DllImport("libdl.so.2")]
+    private static extern int dladdr(nint address, nint* info);
 }

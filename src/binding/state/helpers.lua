@@ -6,7 +6,8 @@ local helpers = {}
 
 function helpers.messageHandler(problem)
   if problem == nil then return nil end
-  local ok, text = pcall(tostring, problem)
+  local ok, text = true, problem
+  if type(problem) ~= "string" then ok, text = pcall(tostring, problem) end
   if not ok then text = "(an error of type " .. type(problem) .. ")" end
   -- An error that has crossed the host before already says where it came from.
   return find(text, "stack traceback:", 1, true) and text or traceback(text, 2)

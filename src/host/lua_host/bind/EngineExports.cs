@@ -1,0 +1,63 @@
+using System.Data;
+using Microsoft.Data.Sqlite;
+
+namespace Kest.Lua;
+
+/// <summary>
+/// The types in Lua's <c>Engine</c>, one to a line. Each shows the public members that it declares, less those that need a
+/// type which is not listed here.
+/// </summary>
+internal static class EngineExports
+{
+    public static void AddTo(LuaExports exports)
+    {
+        const string VectorMembers = ".ctor Zero One UnitX UnitY Length LengthSquared Distance Dot Lerp Normalize Min Max Clamp";
+
+        // Values
+        Value(typeof(Vector2), only: $"X Y {VectorMembers}");
+        Value(typeof(Vector3), only: $"X Y Z UnitZ Cross {VectorMembers}");
+        Value(typeof(Vector4), only: $"X Y Z W {VectorMembers}");
+        Value(typeof(Color));
+        Value(typeof(Color32));
+        Value(typeof(Rect));
+
+        // The player
+        Add(typeof(Application));
+        Add(typeof(Platform));
+        Add(typeof(Screen));
+        Add(typeof(Time));
+
+        // Objects and assets
+        Add(typeof(EngineObject));
+        Add(typeof(SceneObject), except: "SendMessage");
+        Add(typeof(SceneQueries));
+        Add(typeof(Component));
+        Add(typeof(Transform));
+        Add(typeof(RectTransform));
+        Add(typeof(Asset));
+        Add(typeof(TextAsset));
+
+        // Sound
+        Add(typeof(AudioClip));
+        Add(typeof(AudioSource));
+
+        // Databases
+        Add(typeof(ConnectionState));
+        Add(typeof(SqliteType));
+        Add(typeof(SqliteConnection), only: ".ctor ConnectionString State Open Close Dispose CreateCommand BeginTransaction");
+        Add(typeof(SqliteTransaction), only: "Commit Rollback Dispose");
+        Add(typeof(SqliteCommand), only: "CommandText Connection Transaction Parameters CreateParameter Prepare Dispose "
+            + "ExecuteNonQuery ExecuteScalar ExecuteReader");
+        Add(typeof(SqliteParameterCollection), only: "Count Add AddWithValue Clear");
+        Add(typeof(SqliteParameter), only: ".ctor ParameterName SqliteType Value");
+        Add(typeof(SqliteValues));
+        Add(typeof(SqliteDataReader), only: "Read NextResult Close Dispose HasRows FieldCount GetName GetOrdinal IsDBNull "
+            + "GetValue GetBoolean GetInt32 GetInt64 GetFloat GetDouble GetString");
+
+        void Add(Type type, string? only = null, string? except = null) =>
+            exports.Add("Engine", type, new ExportOptions { Only = only, Except = except });
+
+        void Value(Type type, string? only = null) =>
+            exports.Add("Engine", type, new ExportOptions { Only = only, LowerCaseFields = true });
+    }
+}
