@@ -46,6 +46,7 @@ public static partial class ScriptRunner
         lua.PushFunction(PrintGeneral);
         lua.SetGlobal("print");
         BuildCustomLib();
+        UtilityOpt.Attempt(() => RegGlobalMacro(lua));
         SetupRawEnv(lua);
     }
 

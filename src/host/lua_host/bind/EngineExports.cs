@@ -20,10 +20,11 @@ internal static class EngineExports
         Value(typeof(Color));
         Value(typeof(Color32));
         Value(typeof(Rect));
+        Value(typeof(Insets));
 
         // The player
         Add(typeof(Application));
-        Add(typeof(Platform));
+        Add(typeof(Lumiro.Engine.Platform));
         Add(typeof(Screen));
         Add(typeof(Time));
 
@@ -36,6 +37,49 @@ internal static class EngineExports
         Add(typeof(RectTransform));
         Add(typeof(Asset));
         Add(typeof(TextAsset));
+
+        // Drawing
+        Add(typeof(Texture));
+        Add(typeof(TextureFilter));
+        Add(typeof(TextureFormat));
+        Add(typeof(TextureWrap));
+        Add(typeof(RenderTexture));
+        Add(typeof(Sprite));
+        Add(typeof(Shader));
+        Add(typeof(Material));
+        Add(typeof(Camera));
+        Add(typeof(Renderer));
+        Add(typeof(SpriteRenderer));
+        Add(typeof(MeshRenderer));
+        Add(typeof(TrailRenderer));
+
+        // The canvas
+        Add(typeof(Canvas));
+        Add(typeof(CanvasMode));
+        Add(typeof(CanvasGroup));
+        Add(typeof(Graphic));
+        Add(typeof(GraphicRaycaster));
+        Add(typeof(Image));
+        Add(typeof(ImageType));
+        Add(typeof(FillMethod));
+        Add(typeof(FillOrigin));
+        Add(typeof(RawImage));
+        Add(typeof(Mask));
+        Add(typeof(RectMask));
+        Add(typeof(SoftMask));
+
+        // Layout
+        Add(typeof(Axis));
+        Add(typeof(ChildAlignment));
+        Add(typeof(Layout));
+        Add(typeof(LayoutElement));
+        Add(typeof(SizeFitter));
+        Add(typeof(LayoutGroup));
+        Add(typeof(LinearLayout));
+        Add(typeof(HorizontalLayout));
+        Add(typeof(VerticalLayout));
+        Add(typeof(GridLayout));
+        Add(typeof(GridConstraint));
 
         // Sound
         Add(typeof(AudioClip));
