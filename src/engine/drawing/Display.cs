@@ -5,11 +5,10 @@ namespace Lumiro.Engine;
 /// <summary>Where the player's frames go, and the way to get one back as a texture.</summary>
 public static class Display
 {
-    /// <summary>Keeps textures on a GL context. Call it before anything is drawn; the context must outlive the player.</summary>
-    public static void UseContext(GRContext context) => GraphicsDevice.Current.Context = context;
-
-    /// <summary>Has each frame from now on drawn on a canvas of the screen's size, or with none, not shown at all.</summary>
-    public static void ShowOn(SKCanvas? canvas) => Rendering.Current.Target = canvas;
+    /// <summary>Has each frame from now on drawn on a canvas of the screen's size or, with none, not shown at all.</summary>
+    /// <param name="context">The canvas's GL context, on which textures are then kept. It must outlive the player.</param>
+    public static void ShowOn(SKCanvas? canvas, GRContext? context = null) =>
+        (Rendering.Current.Target, GraphicsDevice.Current.Context) = (canvas, context);
 
     public static Texture Capture() => Capture(0, 0, Screen.Width, Screen.Height);
 

@@ -1,0 +1,81 @@
+using SDL;
+using static SDL.SDL3;
+
+namespace Lumiro.Desktop;
+
+/// <summary>The native window. Resizing it resizes the screen, minimising it pauses the app and closing it quits.</summary>
+internal sealed unsafe class GameWindow : IWindow
+{
+    private readonly WindowSurface surface;
+
+    private GameWindow(WindowSurface surface) => this.surface = surface;
+
+    /// <summary>Raised for each of SDL's events, before the frame that follows it.</summary>
+    public event Action<SDL_Event>? EventReceived;
+
+    public Machine Machine { get; } = new WindowMachine();
+
+    public SDL_Window* Handle => surface.Window;
+
+    /// <exception cref="WindowException">There is no display.</exception>
+    public static GameWindow Open(string title, int width, int height)
+    {
+        // The frame loop answers signals, with or without a window. Left to itself, SDL would try GL again for the CPU surface.
+        SDL_SetHint(SDL_HINT_NO_SIGNAL_HANDLERS, "1");
+        SDL_SetHint(SDL_HINT_FRAMEBUFFER_ACCELERATION, "0");
+        SDL_SetHint(SDL_HINT_VIDEO_ALLOW_SCREENSAVER, "1");
+
+        // Named outright, or SDL settles for a driver that shows nothing.
+        SDL_SetHint(SDL_HINT_VIDEO_DRIVER, OperatingSystem.IsLinux() ? "x11,wayland" : "");
+        if (!SDL_InitSubSystem(SDL_InitFlags.SDL_INIT_VIDEO))
+        {
+            throw new WindowException($"There is no display ({SDL_GetError()}). Use --headless, or run it under xvfb-run.");
+        }
+
+        try
+        {
+            return new GameWindow(GlSurface.Open(title, width, height));
+        }
+        catch (WindowException noGl)
+        {
+            EngineConsole.Warning($"Drawing without GL, which is slower ({noGl.Message}).");
+            return new GameWindow(new CpuSurface(title, width, height));
+        }
+    }
+
+    public void Poll(Player player)
+    {
+        // Resizing comes first, so that the pointer's events are measured against the screen that they happened on.
+        SDL_PumpEvents();
+        surface.FollowWindow();
+        Display.ShowOn(surface.Canvas, surface.Context);
+        player.Resize(surface.Size.Width, surface.Size.Height);
+
+        SDL_Event received;
+        while (SDL_PollEvent(&received))
+        {
+            switch (received.Type)
+            {
+                case SDL_EventType.SDL_EVENT_QUIT:
+                    Application.Quit();
+                    break;
+                case SDL_EventType.SDL_EVENT_WINDOW_MINIMIZED:
+                    player.SetPaused(true);
+                    break;
+                case SDL_EventType.SDL_EVENT_WINDOW_RESTORED or SDL_EventType.SDL_EVENT_WINDOW_MAXIMIZED:
+                    player.SetPaused(false);
+                    break;
+            }
+
+            EventReceived?.Invoke(received);
+        }
+    }
+
+    public void Present() => surface.Present();
+
+    public void Dispose()
+    {
+        surface.Dispose();
+        SDL_QuitSubSystem(SDL_InitFlags.SDL_INIT_VIDEO);
+    }
+}
