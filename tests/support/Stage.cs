@@ -61,12 +61,21 @@ public sealed partial class Stage : IDisposable
         ThrowUncaught();
     }
 
-    public void Run(float seconds)
+    public void Run(float seconds, float frameTime = FrameTime)
     {
-        for (var frames = MathF.Ceiling(seconds / FrameTime - 0.01f); frames > 0; frames--)
+        for (var frames = MathF.Ceiling(seconds / frameTime - 0.01f); frames > 0; frames--)
         {
-            Step();
+            Step(frameTime);
         }
+    }
+
+    /// <summary>The managed bytes that a second of frames allocates, once the scene has had time to settle.</summary>
+    public long SteadyBytes()
+    {
+        Run(seconds: 2);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        Run(seconds: 1);
+        return GC.GetAllocatedBytesForCurrentThread() - before;
     }
 
     public void RunUntil(Func<bool> condition, [CallerArgumentExpression(nameof(condition))] string what = "") =>
