@@ -8,8 +8,7 @@ internal static class PoseReader
     private static readonly (string Name, Action<Transform, ContentNode> Apply)[] AnyPose =
     [
         ("scale", (transform, node) => transform.LocalScale = ReadScale(node)),
-        ("rotation", (transform, node) =>
-            transform.LocalEulerAngles = node.Kind == JsonValueKind.Number ? new Vector3(0, 0, node.Float()) : node.As<Vector3>()),
+        ("rotation", (transform, node) => transform.LocalEulerAngles = ReadRotation(node)),
         ("position", SetPosition),
     ];
 
@@ -36,6 +35,13 @@ internal static class PoseReader
         ApplyEach(AnyPose, pose, transform);
     }
 
+    public static Vector3 ReadScale(ContentNode node) => node.Kind == JsonValueKind.Number
+        ? new Vector3(node.Float())
+        : node.As<Vector3>() is var scale && node.Element.GetArrayLength() == 2 ? scale with { Z = 1 } : scale;
+
+    public static Vector3 ReadRotation(ContentNode node) =>
+        node.Kind == JsonValueKind.Number ? new Vector3(0, 0, node.Float()) : node.As<Vector3>();
+
     private static void ApplyEach<T>((string Name, Action<T, ContentNode> Apply)[] keys, ContentNode pose, T target)
     {
         foreach (var (name, apply) in keys)
@@ -46,10 +52,6 @@ internal static class PoseReader
             }
         }
     }
-
-    private static Vector3 ReadScale(ContentNode node) => node.Kind == JsonValueKind.Number
-        ? new Vector3(node.Float())
-        : node.As<Vector3>() is var scale && node.Element.GetArrayLength() == 2 ? scale with { Z = 1 } : scale;
 
     private static void SetPosition(Transform transform, ContentNode node)
     {
