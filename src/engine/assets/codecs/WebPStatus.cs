@@ -1,0 +1,9 @@
+namespace Lumiro.Engine;
+
+public enum WebPStatus
+{
+    Ok,
+    NotEnoughData,
+    BitstreamError,
+    InvalidSize,
+}
