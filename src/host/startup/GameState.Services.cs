@@ -1,3 +1,4 @@
+using Kest.Assets;
 using Kest.Core;
 
 namespace Kest.Startup;
@@ -6,6 +7,9 @@ public sealed partial class GameState : Component
 {
     /// <summary>Null until set-up begins. It is never cleared, so it may have been destroyed.</summary>
     public static GameState? get { get; internal set; }
+
+    /// <summary>Null until set-up has opened the content.</summary>
+    public AssetManager? assetManager { get; internal set; }
 
     /// <summary>The main timer: null before set-up creates it and after tear-down.</summary>
     public TimingGeneric? eventloop { get; internal set; }

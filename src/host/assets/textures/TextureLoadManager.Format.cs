@@ -1,0 +1,92 @@
+using Kest.Core;
+
+namespace Kest.Assets;
+
+// From a packed texture's bytes to a sprite. The data cache takes the same steps.
+public sealed partial class TextureLoadManager
+{
+    /// <summary>Decrypts in place unless the key is empty, and gives the plain length: 0 when nothing could be decrypted.</summary>
+    internal static int Decrypt(string key, byte[] buffer, int count)
+    {
+        if (key.Length == 0)
+        {
+            return count;
+        }
+
+        using var aes = UtilityCrypto.CreateAesECB(key);
+        return aes == null ? 0 : UtilityCrypto.Decrypt(aes, buffer, count, buffer);
+    }
+
+    /// <summary>Fills <paramref name="head"/> and gives the payload; null, with the reason logged, for a bad header.</summary>
+    internal static ArraySegment<byte>? ReadTexHead(ArraySegment<byte> target, PackTextureInfo head)
+    {
+        try
+        {
+            ReadOnlySpan<byte> rest = target;
+            head.type_ = (EPackTextureType)UtilityOpt.SpanStreamReadByte(ref rest);
+            head.width_ = UtilityOpt.SpanStreamReadUShort(ref rest);
+            head.height_ = UtilityOpt.SpanStreamReadUShort(ref rest);
+            head.tx_ = UtilityOpt.SpanStreamReadHalfFloat(ref rest);
+            head.ty_ = UtilityOpt.SpanStreamReadHalfFloat(ref rest);
+            head.version_ = UtilityOpt.SpanStreamReadByte(ref rest);
+            head.format_ = (TextureFormat)UtilityOpt.SpanStreamReadByte(ref rest);
+            rest = rest[PackTextureInfo.ReservedSize..];
+            rest = head.type_ switch
+            {
+                EPackTextureType.EPTT_WEBP => rest,
+                EPackTextureType.EPTT_ASTC => rest[PackTextureInfo.AstcHeaderSize..],
+                _ => throw new InvalidDataException($"不支持的纹理类型 {head.type_}"),
+            };
+            return target[^rest.Length..];
+        }
+        catch (Exception error)
+        {
+            LogFile.LogException(error);
+            return null;
+        }
+    }
+
+    /// <summary>The pixels at the header's size, bottom row first, at the start of the pool; empty when that fails.</summary>
+    internal static ArraySegment<byte> DecodeWebpData(ReadOnlySpan<byte> imgData, PackTextureInfo head, ArraySegment<byte> bytePool)
+    {
+        var (step, status) = ("WebPGetFeatures", WebP.Probe(imgData));
+        if (status == WebPStatus.Ok)
+        {
+            (step, status) = ("WebPDecode", WebP.Decode(imgData, head.width_, head.height_, head.bytesPerPixel, bytePool));
+        }
+
+        if (status != WebPStatus.Ok)
+        {
+            LogFile.LogError($"Failed {step} with error {status}.");
+            return ArraySegment<byte>.Empty;
+        }
+
+        return bytePool[..(int)head.pixelByteCount];
+    }
+
+    /// <summary>Main thread. Null, with the reason logged, when the bytes do not make the texture of the header.</summary>
+    internal static Sprite? CreateSprite(PackTextureInfo head, ReadOnlySpan<byte> bytes)
+    {
+        Texture? texture = null;
+        try
+        {
+            // Before anything is allocated: the header's size is only a claim until the bytes bear it out.
+            var astc = head.type_ == EPackTextureType.EPTT_ASTC ? Astc.OfFormatCode((int)head.format_) : null;
+            UtilityOpt.ThrowErrorAssert(astc != null || Enum.IsDefined(head.format_), $"Unknown texture format {head.format_}.");
+            var needed = astc?.SizeOf(head.width_, head.height_) ?? head.pixelByteCount;
+            UtilityOpt.ThrowErrorAssert(
+                bytes.Length >= needed, $"A {head.width_} x {head.height_} texture takes {needed} bytes, not {bytes.Length}.");
+
+            texture = new Texture(head.width_, head.height_, astc == null ? head.format_ : TextureFormat.Rgba32);
+            texture.LoadRawData(astc == null ? bytes[..(int)needed] : astc.Decode(bytes, head.width_, head.height_));
+            texture.Apply(keepReadable: false);
+            return new Sprite(texture, new Rect(0, 0, head.tx_ * head.width_, head.ty_ * head.height_), Vector2.Zero);
+        }
+        catch (Exception error)
+        {
+            texture?.Destroy();
+            LogFile.LogException(error);
+            return null;
+        }
+    }
+}
