@@ -94,7 +94,7 @@ public sealed partial class DataCacheOptBind
     private static Results? DumpBlob(SqliteCommand command, string path, byte[] buffer)
     {
         using var row = command.ExecuteReader();
-        if (!row.Read() || ReadBlob(row, buffer) is not ( > 0 and var length))
+        if (!row.Read() || ReadBlob(row, buffer) is not (> 0 and var length))
         {
             return null;
         }

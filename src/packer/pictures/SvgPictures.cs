@@ -1,0 +1,43 @@
+using SkiaSharp;
+using Svg.Skia;
+
+namespace Lumiro.Packer;
+
+internal static class SvgPictures
+{
+    private const int MaxSide = 8192;
+
+    /// <summary>Draws the picture at the size that it declares.</summary>
+    public static byte[] ToPng(byte[] source)
+    {
+        using var svg = new SKSvg();
+        var picture = Load(svg, source);
+        var size = picture.CullRect.Size;
+        Checks.Require(
+            size is { Width: >= 1 and <= MaxSide, Height: >= 1 and <= MaxSide },
+            $"its width and height must be from 1 to {MaxSide}, not {size.Width} and {size.Height}");
+
+        using var bitmap = new SKBitmap((int)MathF.Round(size.Width), (int)MathF.Round(size.Height));
+        using var canvas = new SKCanvas(bitmap);
+        canvas.Clear(SKColors.Transparent);
+        canvas.DrawPicture(picture);
+
+        // One filter and light compression: several times faster than the default, for files that are hardly larger.
+        using var pixels = bitmap.PeekPixels();
+        using var png = pixels.Encode(new SKPngEncoderOptions(SKPngEncoderFilterFlags.Up, zLibLevel: 3))!;
+        return png.ToArray();
+    }
+
+    private static SKPicture Load(SKSvg svg, byte[] source)
+    {
+        try
+        {
+            return svg.Load(new MemoryStream(source)) ?? throw new InvalidDataException("it has no svg element");
+        }
+        catch (Exception error)
+        {
+            // The library has no exception type of its own, and lets those of its parsers through.
+            throw new InvalidDataException($"it is not an SVG picture: {error.Message}", error);
+        }
+    }
+}

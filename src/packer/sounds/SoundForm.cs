@@ -1,0 +1,7 @@
+namespace Lumiro.Packer;
+
+internal enum SoundForm
+{
+    Mp3,
+    Pa,
+}
