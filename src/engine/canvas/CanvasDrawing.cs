@@ -17,7 +17,7 @@ internal readonly struct CanvasDrawing(Canvas canvas, Painter painter, Matrix4x4
         groups = groups.With(parts.Group);
         if (parts.Graphic is { } graphic && groups.Alpha > 0 && parts.Clipper is not GraphicMask { ShowMaskGraphic: false })
         {
-            DrawGraphic(graphic, graphic.Color with { A = graphic.Color.A * groups.Alpha });
+            DrawGraphic(graphic, graphic.Color * graphic.StateTint * new Color(1, 1, 1, groups.Alpha));
         }
 
         if (parts.Clipper == null || node is not RectTransform rect)

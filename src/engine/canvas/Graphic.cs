@@ -14,6 +14,9 @@ public abstract class Graphic : Component
     [Serialized]
     public Color Color { get; set; } = Color.White;
 
+    /// <summary>A control's pressed or disabled look, kept apart so that it never overwrites <see cref="Color"/>.</summary>
+    internal Color StateTint { get; set; } = Color.White;
+
     [Serialized]
     public Material? Material { get; set; }
 

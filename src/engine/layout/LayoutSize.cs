@@ -4,7 +4,4 @@ namespace Lumiro.Engine;
 /// <param name="Min">It is never made smaller than this.</param>
 /// <param name="Preferred">It gets this much if there is room.</param>
 /// <param name="Flexible">Its share of what is left once everyone has the preferred size.</param>
-public readonly record struct LayoutSize(float Min, float Preferred, float Flexible)
-{
-    public static readonly LayoutSize Unset = new(-1, -1, -1);
-}
+public readonly record struct LayoutSize(float Min, float Preferred, float Flexible);

@@ -4,13 +4,13 @@ namespace Lumiro.Engine;
 public partial class Image : Graphic
 {
     [Serialized]
-    public Sprite? Sprite { get; set => Reshape(ref field, value); }
+    public Sprite? Sprite { get; set => Remeasure(ref field, value); }
 
     /// <summary>Shown in place of <see cref="Sprite"/> while it is set.</summary>
-    public Sprite? OverrideSprite { get; set => Reshape(ref field, value); }
+    public Sprite? OverrideSprite { get; set => Remeasure(ref field, value); }
 
     [Serialized]
-    public ImageType Type { get; set => Reshape(ref field, value); }
+    public ImageType Type { get; set => Remeasure(ref field, value); }
 
     /// <summary>A simple or filled image shrinks towards its pivot until it has the sprite's proportions.</summary>
     [Serialized]
