@@ -25,7 +25,7 @@ public sealed partial class FileDownloadQueue
     private bool finishAdd_;
     private bool isTickLoop_;
     private int counter_;
-    private int inLoopNotifyCount_;
+    private int notifyCount_;
 
     public FileDownloadQueue(int threadCount, bool keepAlive = false)
     {
@@ -80,18 +80,7 @@ public sealed partial class FileDownloadQueue
     }
 
     /// <summary>After <see cref="MarkFinishAdd"/>, true from within the last item's completion event on.</summary>
-    public bool IsDone()
-    {
-        if (done_ || !pool_.IsDone())
-        {
-            return done_;
-        }
-
-        lock (tickLock_)
-        {
-            return cacheToTick_.Count == 0 && localInLoop_.Count == inLoopNotifyCount_;
-        }
-    }
+    public bool IsDone() => done_ || (finishAdd_ && notifyCount_ == counter_);
 
     public void MarkFinishAdd()
     {
@@ -208,9 +197,11 @@ public sealed partial class FileDownloadQueue
 
     private void NotifyFinished()
     {
-        while (inLoopNotifyCount_ < localInLoop_.Count)
+        // By index: a listener may end the queue, which empties the list.
+        for (var i = 0; i < localInLoop_.Count; i++)
         {
-            var item = localInLoop_[inLoopNotifyCount_++];
+            var item = localInLoop_[i];
+            notifyCount_++;
             try
             {
                 whenEachDone?.Invoke(this, item.wid_, item.state_);
@@ -220,8 +211,6 @@ public sealed partial class FileDownloadQueue
                 ReportError(error.ToString());
             }
         }
-
-        inLoopNotifyCount_ = 0;
     }
 
     private void RemoveFinished()
