@@ -1,0 +1,76 @@
+using System.Net.Http.Headers;
+using System.Text;
+using Kest.Core;
+
+namespace Kest.Networking;
+
+/// <summary>JSON requests whose whole answer is a text: the body, or "" after any failure.</summary>
+internal static class HttpUtils
+{
+    private const int TIMEOUT = 15_000;
+    private const string JSON = "application/json";
+
+    /// <summary>Runs on the generic task pool and calls back on the main thread.</summary>
+    public static void StartRequest(string? url, string method, string? header, string? body, Action<string>? callback) =>
+        UtilityOpt.RunInTask(() =>
+        {
+            var result = DoRequest(url, method, header, body);
+            if (callback != null)
+            {
+                UtilityOpt.RunInMainThread(() => callback(result));
+            }
+        });
+
+    public static string DoRequest(string? url, string method, string? header, string? body)
+    {
+        try
+        {
+            using var request = TimedHttp.NewRequest(HttpMethod.Parse(method), url);
+            request.Headers.Accept.ParseAdd(JSON);
+            request.Content = new ByteArrayContent(Encoding.UTF8.GetBytes(body ?? "")) { Headers = { ContentType = new(JSON) } };
+            if (!string.IsNullOrEmpty(header))
+            {
+                AddHeader(header, request.Headers, request.Content.Headers);
+            }
+
+            using var client = WebRequest.CreateClient();
+            using var http = new TimedHttp(TIMEOUT, TIMEOUT);
+            TimedHttp.ThrowOnErrorStatus(http.Send(client, request));
+            return ReadText(http);
+        }
+        catch (Exception error)
+        {
+            LogFile.LogError($"[HttpUtils] request {url} exception : {error}");
+            return "";
+        }
+    }
+
+    private static void AddHeader(string line, HttpRequestHeaders requestHeaders, HttpContentHeaders contentHeaders)
+    {
+        // A line break would let the value smuggle in headers of its own.
+        if (line.AsSpan().ContainsAny('\r', '\n') || line.Split(':', 2, StringSplitOptions.TrimEntries) is not [var name, var value])
+        {
+            throw new FormatException("A header is one line: a name, a colon and a value.");
+        }
+
+        if (!requestHeaders.TryAddWithoutValidation(name, value))
+        {
+            contentHeaders.Remove(name);
+            contentHeaders.Add(name, value);
+        }
+    }
+
+    private static string ReadText(TimedHttp http)
+    {
+        var bytes = new MemoryStream();
+        var block = new byte[16_384];
+        while (http.Read(block) is > 0 and var count)
+        {
+            bytes.Write(block, 0, count);
+        }
+
+        bytes.Position = 0;
+        using var reader = new StreamReader(bytes, Encoding.UTF8);
+        return reader.ReadToEnd();
+    }
+}

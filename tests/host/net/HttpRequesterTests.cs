@@ -1,0 +1,50 @@
+using System.Text;
+using Kest.Networking;
+
+namespace Lumiro.Host.Tests;
+
+public sealed class HttpRequesterTests : IDisposable
+{
+    private readonly Stage stage = HostStage.Open();
+    private readonly ScriptedServer server = new();
+    private readonly TaskCompletionSource<string> answer = new();
+
+    public void Dispose()
+    {
+        server.Dispose();
+        stage.Dispose();
+    }
+
+    [Fact]
+    public void A_post_carries_its_header_and_body_and_is_answered_on_the_main_thread()
+    {
+        HttpRequester.PostRequest(server.Url, "Token: a:b", "{\"词\":1}", text => answer.SetResult($"{text} {MainThread.IsCurrent}"));
+        var peer = server.Accept();
+        var (line, headers, body) = peer.ReadRequest();
+        peer.Respond("200 OK", Encoding.UTF8.GetBytes("好"));
+
+        Assert.Equal("好 True", stage.Await(answer.Task));
+        Assert.Equal(("POST /file HTTP/1.1", "{\"词\":1}"), (line, Encoding.UTF8.GetString(body)));
+        Assert.Equal(("a:b", "application/json", "application/json"), (headers["Token"], headers["Accept"], headers["Content-Type"]));
+    }
+
+    [Theory]
+    [InlineData(null, "404 Not Found", 4)]
+    [InlineData("", "200 OK", 100)] // the body is cut short
+    [InlineData("no colon", null, 0)]
+    [InlineData("A: b\r\nSmuggled: c", null, 0)]
+    public void Any_failure_is_an_empty_text_and_one_error(string? header, string? status, int length)
+    {
+        HttpRequester.GetRequest(server.Url, header, answer.SetResult);
+        if (status != null)
+        {
+            using var peer = server.Accept();
+            Assert.Equal("GET /file HTTP/1.1", peer.ReadRequest().Line);
+            peer.BeginResponse(status, length, "text"u8.ToArray());
+        }
+
+        Assert.Equal("", stage.Await(answer.Task));
+        Assert.Contains($"[HttpUtils] request {server.Url} exception : ", Assert.Single(stage.Logged(ConsoleLevel.Error)));
+        Assert.False(server.HasCaller);
+    }
+}
