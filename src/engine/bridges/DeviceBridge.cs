@@ -39,15 +39,6 @@ public sealed class DeviceBridge
         return this;
     }
 
-    /// <summary>From any thread: calls a method on the components of the named scene object, on the main thread.</summary>
-    public static void SendMessage(string objectName, string method, string text) => MainThread.Post(() =>
-    {
-        if (SceneObject.Find(objectName)?.SendMessage(method, text) != true)
-        {
-            EngineConsole.Warning($"Nothing on \"{objectName}\" takes the message {method}.");
-        }
-    });
-
     internal object FindJavaClass(string name) =>
         javaClasses.GetValueOrDefault(name) ?? throw new JavaException($"java.lang.ClassNotFoundException: {name}");
 

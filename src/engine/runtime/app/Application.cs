@@ -39,6 +39,19 @@ public static class Application
         }
     }
 
+    /// <summary>Opens a web page in the browser. Any other kind of URL could start a program or open a file, and is refused.</summary>
+    public static bool OpenUrl(string url)
+    {
+        if (Uri.TryCreate(url, UriKind.Absolute, out var page) && page.Scheme is "http" or "https")
+        {
+            Machine.OpenUrl(page.AbsoluteUri);
+            return true;
+        }
+
+        EngineConsole.Warning($"Only http and https URLs are opened, not {url}");
+        return false;
+    }
+
     /// <summary>Ends the app after this frame.</summary>
     public static void Quit(int exitCode = 0) => Player.Current.ExitCode ??= exitCode;
 }

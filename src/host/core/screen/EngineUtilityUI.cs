@@ -22,7 +22,7 @@ public static partial class EngineUtilityUI
 
         if (!EngineUtility.IsAndroidPlayer())
         {
-            Application.Machine.OpenUrl(url);
+            Application.OpenUrl(url);
             return;
         }
 

@@ -4,7 +4,7 @@ using Kest.Core;
 namespace Kest.Platform;
 
 /// <summary>The device identifiers of this install, each "" until it is known. Main thread only.</summary>
-public sealed partial class IdentifierEase
+public sealed class IdentifierEase
 {
     private const float TIMEOUT_SECONDS = 3;
 
@@ -83,6 +83,9 @@ public sealed partial class IdentifierEase
             map[key] = value;
         }
     }
+
+    public void PublishToScript(LuaTable table) =>
+        UtilityOpt.Attempt(() => Array.ForEach(published, entry => table.Set(entry.key, entry.value)));
 
     /// <summary>A query without a leading "?". The Android id is encoded already.</summary>
     public string PublishToURL() =>

@@ -1,0 +1,26 @@
+namespace Lumiro.Device;
+
+/// <summary>Push without a service behind it: the device gets a registration id shortly after starting, and nothing is pushed.</summary>
+internal sealed class PushService
+{
+    private readonly PluginThread thread = new("Push");
+    private volatile string registrationId = "";
+    private bool verbose;
+
+    public void SetDebug(bool debug) => verbose = debug;
+
+    public void Init(string receiverName)
+    {
+        var id = DeviceIdentity.For("push").ToString("N");
+        thread.Post(() =>
+        {
+            registrationId = id;
+            if (verbose)
+            {
+                EngineConsole.Log($"Push registered {receiverName} as {id}");
+            }
+        });
+    }
+
+    public string GetRegistrationId() => registrationId;
+}
