@@ -90,6 +90,7 @@ public sealed class LocalBackend : IDisposable
             ("GET", ["platform", "config", "v1", "config", "values"]) => platform.Configuration(request),
             ("GET", ["platform", "attribution", "v1", "lumiro", "client", "activate"]) => PlatformApi.Activate(request),
             ("POST", ["platform", "eventlog", "v1", "event", "add"]) => await platform.AddEventAsync(request),
+            ("POST", ["api", "v1", ""]) => PlatformApi.AdsAttribution(request),
             ("GET", ["services"]) => Services(),
             ("GET", ["content", .. var path]) => FileOf(options.PackageFolder, string.Join('/', path)),
             ("GET", ["update", .., var name]) => FileOf(options.BundleFolder, name),

@@ -29,6 +29,11 @@ internal sealed class PlatformApi(BackendOptions options, string messageAddress,
 
     public static IResult Activate(HttpRequest request) => Lacking(request, ActivationQuery) ?? Accepted;
 
+    /// <summary>What an iPhone's ads token is exchanged for: no advertisement led to a local install.</summary>
+    public static IResult AdsAttribution(HttpRequest request) => request.ContentLength > 0
+        ? Results.Text("""{"attribution":false}""", "application/json")
+        : Refusal.Malformed("The body is the ads token.");
+
     public async Task<IResult> AddEventAsync(HttpRequest request)
     {
         using var received = new MemoryStream();

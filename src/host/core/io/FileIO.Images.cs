@@ -52,6 +52,23 @@ public static partial class FileIO
         return (image.Data.Length, image.Width, image.Height);
     }
 
+    /// <summary>A sprite of raw pixels, with its pivot at the bottom-left corner; null, logged, when they do not fit.</summary>
+    internal static Sprite? CreateSprite(TextureFormat tf, int width, int height, ReadOnlySpan<byte> buf)
+    {
+        try
+        {
+            var texture = new Texture(width, height, tf) { Wrap = TextureWrap.Clamp };
+            texture.LoadRawData(buf);
+            texture.Apply();
+            return EngineUtility.CreateSprite(texture);
+        }
+        catch (Exception error)
+        {
+            LogFile.LogException(error);
+            return null;
+        }
+    }
+
     private static unsafe ImageResult? DecodeImage(ReadOnlySpan<byte> encoded)
     {
         if (encoded.IsEmpty)

@@ -9,6 +9,14 @@ public static partial class EngineUtilityUI
     /// <summary>The long side over the short one, whichever way the screen is turned.</summary>
     public static double GetScreenRatio() => (double)Math.Max(Screen.Width, Screen.Height) / Math.Min(Screen.Width, Screen.Height);
 
+    /// <summary>Sets the table's x and y to the screen's width and height, and gives it back.</summary>
+    public static LuaTable GetScreenSize(LuaTable table)
+    {
+        table.Set("x", Screen.Width);
+        table.Set("y", Screen.Height);
+        return table;
+    }
+
     public static bool IsPad() => GetScreenRatio() <= DESIGN_RATIO;
 
     public static bool IsPad2() => GetScreenRatio() <= 1.44f;

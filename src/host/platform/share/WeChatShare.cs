@@ -36,5 +36,26 @@ public sealed class WeChatShare
 
     internal void OnNoWeChatCallBack() => UtilityOpt.RunInMainThread(_listener.OnNoWeChatCallBack);
 
-    private static byte[] ToPng(Texture texture) => texture.EncodePng();
+    private static byte[] ToPng(Texture texture)
+    {
+        if (texture.IsReadable)
+        {
+            return texture.EncodePng();
+        }
+
+        var copy = MakeTextureReadable(texture);
+        var png = copy.EncodePng();
+        copy.DestroyNow();
+        return png;
+    }
+
+    private static Texture MakeTextureReadable(Texture texture)
+    {
+        var target = new RenderTexture(texture.Width, texture.Height);
+        var copy = new Texture(texture.Width, texture.Height);
+        target.Blit(texture);
+        target.ReadInto(copy);
+        target.DestroyNow();
+        return copy;
+    }
 }

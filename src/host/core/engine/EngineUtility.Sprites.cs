@@ -1,0 +1,29 @@
+namespace Kest.Core;
+
+public static partial class EngineUtility
+{
+    /// <summary>Null when there is no such file or it is not a picture. The pivot is the bottom-left corner.</summary>
+    public static Sprite? LoadSprite(string? path) => File.Exists(path) ? LoadSpriteFromBuf(File.ReadAllBytes(path)) : null;
+
+    /// <summary>The whole texture, with the pivot at its bottom-left corner.</summary>
+    public static Sprite? CreateSprite(Texture? tex) => tex == null ? null : new Sprite(tex, new Rect(Vector2.Zero, tex.Size), Vector2.Zero);
+
+    public static Sprite CopySprite(Sprite sprite) => new(sprite.Texture, sprite.Rect, sprite.Pivot / sprite.Rect.Size);
+
+    public static Texture SpriteToTexture(Sprite sprite) =>
+        sprite.Texture.Copy((int)sprite.Rect.X, (int)sprite.Rect.Y, (int)sprite.Rect.Width, (int)sprite.Rect.Height);
+
+    /// <summary>The longest that any particle system of the branch runs, in seconds. Those that loop do not count.</summary>
+    public static float GetParticleDuration(SceneObject go, bool includeInactive = false) =>
+        go.GetComponentsInChildren<ParticleSystem>(includeInactive).Select(GetDuration).Append(0).Max();
+
+    internal static Sprite? LoadSpriteFromBuf(ReadOnlySpan<byte> buf) => CreateSprite(Texture.Decode(buf));
+
+    internal static float GetDuration(ParticleSystem ps) => ps switch
+    {
+        { Emits: false } => 0,
+        { Loop: true } => -1,
+        { Rate: <= 0 } => ps.StartDelay.Max + ps.Lifetime.Max,
+        _ => ps.StartDelay.Max + Math.Max(ps.Duration, ps.Lifetime.Max),
+    };
+}
