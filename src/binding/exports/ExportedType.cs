@@ -19,13 +19,12 @@ public sealed class ExportedType
     };
 
     private readonly LuaExports exports;
-    private readonly ExportOptions? options;
     private readonly ConcurrentDictionary<(string Name, bool IsStatic), ExportedMember> found = new();
 
     internal ExportedType(LuaExports exports, Type type, string? @namespace, ExportOptions? options)
     {
         this.exports = exports;
-        this.options = options;
+        Options = options;
         Type = type;
         Namespace = @namespace;
     }
@@ -35,7 +34,7 @@ public sealed class ExportedType
     /// <summary>The global that holds the type; null when scripts cannot name it.</summary>
     public string? Namespace { get; }
 
-    public string FullName => Namespace is null ? Type.Name : $"{Namespace}.{Type.Name}";
+    public string FullName => Namespace is null ? Converter.NameOf(Type) : $"{Namespace}.{Converter.NameOf(Type)}";
 
     /// <summary>The nearest exported base class, whose members this type has too.</summary>
     public ExportedType? Base => Type.BaseType is not { } type ? null
@@ -47,6 +46,9 @@ public sealed class ExportedType
         .. Declared.GroupBy(member => (Name: NameOf(member), IsStatic: ExportedMember.IsStaticMember(member)))
             .Select(group => new ExportedMember(this, group.Key.Name, [.. group])),
     ];
+
+    /// <summary>Null for a type that is marked rather than listed.</summary>
+    internal ExportOptions? Options { get; }
 
     internal ExportedMember? Constructor => Members.FirstOrDefault(member => member.Kind == MemberKind.Constructor);
 
@@ -100,7 +102,7 @@ public sealed class ExportedType
 
     private IEnumerable<MemberInfo> Candidates()
     {
-        if (options?.Only is not { } only)
+        if (Options?.Only is not { } only)
         {
             return Type.GetMembers(Public | BindingFlags.DeclaredOnly).Where(member => !IsOverride(member));
         }
@@ -124,7 +126,7 @@ public sealed class ExportedType
             && !member.IsDefined(typeof(LuaHiddenAttribute))
             && exports.Hides?.Invoke(member) != true
             && CanBind(member)
-            && (options is null || IsListed(member, options));
+            && (Options is null || IsListed(member, Options));
     }
 
     private bool IsListed(MemberInfo member, ExportOptions listing) =>
@@ -135,7 +137,7 @@ public sealed class ExportedType
     {
         MethodInfo when Type.IsSubclassOf(typeof(MulticastDelegate)) => "__call",
         MethodInfo { IsSpecialName: true } => Metamethods[member.Name],
-        FieldInfo or PropertyInfo when options is { LowerCaseFields: true } && !ExportedMember.IsStaticMember(member) =>
+        FieldInfo or PropertyInfo when Options is { LowerCaseFields: true } && !ExportedMember.IsStaticMember(member) =>
             char.ToLowerInvariant(member.Name[0]) + member.Name[1..],
         _ => member.Name,
     };

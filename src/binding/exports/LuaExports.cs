@@ -42,7 +42,7 @@ public sealed class LuaExports
 
     /// <summary>
     /// Adds a type that was not written with Lua in mind. Of its members, those stay out that take or give an object of a
-    /// type that Lua does not know.
+    /// type that Lua does not know. An open generic type stands for all its forms, which scripts can use but not name.
     /// </summary>
     public void Add(string @namespace, Type type, ExportOptions? options = null) =>
         Register(new ExportedType(this, type, @namespace, options ?? new ExportOptions()));
@@ -60,11 +60,16 @@ public sealed class LuaExports
 
     /// <summary>Any type as Lua sees it. One that is not exported has only what it inherits from those that are.</summary>
     internal ExportedType Of(Type type) =>
-        byType.GetOrAdd(type, static (type, exports) => new ExportedType(exports, type, null, null), this);
+        byType.GetOrAdd(type, static (type, exports) => exports.Derive(type), this);
+
+    private ExportedType Derive(Type type) =>
+        type.IsConstructedGenericType && byType.TryGetValue(type.GetGenericTypeDefinition(), out var definition)
+            ? new ExportedType(this, type, definition.Namespace, definition.Options)
+            : new ExportedType(this, type, null, null);
 
     private void Register(ExportedType type)
     {
-        if (!byName.TryAdd(type.FullName, type))
+        if (!type.Type.IsGenericTypeDefinition && !byName.TryAdd(type.FullName, type))
         {
             throw new InvalidOperationException($"{type.Type} and {byName[type.FullName].Type} are both {type.FullName} in Lua.");
         }

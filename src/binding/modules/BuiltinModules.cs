@@ -15,10 +15,16 @@ public static unsafe class BuiltinModules
         return 1;
     }
 
+    public static int OpenProtobuf(LuaState lua) => Open(lua, ProtobufModule.Of(lua).Functions);
+
+    public static int OpenProtobufUnsafe(LuaState lua) => Open(lua, ProtobufModule.Of(lua).UnsafeFunctions);
+
     /// <summary>Scripts may ask for the debugger's module; no debugger stands behind it.</summary>
-    public static int OpenDebugger(LuaState lua)
+    public static int OpenDebugger(LuaState lua) => Open(lua, []);
+
+    private static int Open(LuaState lua, (string Name, LuaCallback Function)[] functions)
     {
-        lua.NewTable();
+        lua.NewLibrary(functions);
         return 1;
     }
 

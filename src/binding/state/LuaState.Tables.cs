@@ -6,6 +6,17 @@ public readonly partial struct LuaState
 {
     public void NewTable(int items = 0, int fields = 0) => lua_createtable(L, items, fields);
 
+    /// <summary>Pushes a new table of raw functions.</summary>
+    public void NewLibrary(ReadOnlySpan<(string Name, LuaCallback Function)> functions)
+    {
+        NewTable(fields: functions.Length);
+        foreach (var (name, function) in functions)
+        {
+            PushFunction(function);
+            RawSet(-2, name);
+        }
+    }
+
     public void PushGlobals() => PushRef(GlobalsReference);
 
     /// <summary>Pushes the table in which <c>require</c> keeps the modules that it has loaded.</summary>
@@ -29,6 +40,14 @@ public readonly partial struct LuaState
 
     /// <summary>Pops the top value into the table.</summary>
     public void RawSet(int table, long key) => lua_rawseti(L, Checked(table), key);
+
+    public void RawSet(int table, string key)
+    {
+        table = Checked(table);
+        PushText(key);
+        Insert(-2);
+        lua_rawset(L, table);
+    }
 
     /// <summary>Replaces the key at the top by its value in the table, honouring metamethods.</summary>
     public LuaType GetTable(int table)

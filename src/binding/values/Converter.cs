@@ -21,6 +21,10 @@ internal abstract class Converter
 
     public static Converter For(Type type) => ByType.GetOrAdd(type, Create);
 
+    public static string NameOf(Type type) => type.IsConstructedGenericType
+        ? $"{type.Name.Split('`')[0]}<{string.Join(", ", type.GenericTypeArguments.Select(argument => For(argument).Name))}>"
+        : type.Name;
+
     /// <summary>Whether values of the type can cross at all: spans, pointers and open generics cannot.</summary>
     public static bool CanCarry(Type type) =>
         type is { IsByRefLike: false, IsByRef: false, IsPointer: false, IsFunctionPointer: false, ContainsGenericParameters: false };

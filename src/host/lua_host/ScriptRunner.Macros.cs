@@ -6,9 +6,6 @@ namespace Kest.Lua;
 // The globals that tell scripts which build they run in, and what the remote configuration said.
 public static partial class ScriptRunner
 {
-    private const int MacEditorPlatform = 0;
-    private const int WindowsEditorPlatform = 7;
-
     private static void RegGlobalMacro(LuaState lua)
     {
         SetupGlobalMacroLocale(lua);
@@ -24,8 +21,8 @@ public static partial class ScriptRunner
 
     private static void SetupDevEnv(LuaState lua) => SetMacros(
         lua,
-        ("WINDOWS_EDITOR", (int)Application.Platform == WindowsEditorPlatform),
-        ("OSX_EDITOR", (int)Application.Platform == MacEditorPlatform),
+        ("WINDOWS_EDITOR", Application.Platform == Lumiro.Engine.Platform.WindowsEditor),
+        ("OSX_EDITOR", Application.Platform == Lumiro.Engine.Platform.MacEditor),
         ("TARGET_ANDROID", EngineUtility.IsAndroidPlayer()),
         ("TARGET_IOS", EngineUtility.IsIPhonePlayer()),
         ("ENGINE_EDITOR", EngineUtility.IsEditor()),

@@ -39,6 +39,8 @@ public static partial class ScriptRunner
     {
         AddBuiltin("cjson", BuiltinModules.OpenJson);
         AddBuiltin("emmy_core", BuiltinModules.OpenDebugger);
+        AddBuiltin("pb", BuiltinModules.OpenProtobuf);
+        AddBuiltin("pb_unsafe", BuiltinModules.OpenProtobufUnsafe);
     }
 
     private static void LoadCustomRequire(LuaState lua)

@@ -43,8 +43,9 @@ public static partial class ScriptRunner
 
     private static void SetupLuaEnv(LuaState lua)
     {
-        lua.PushFunction(PrintGeneral);
-        lua.SetGlobal("print");
+        using var _ = lua.KeepTop();
+        lua.PushGlobals();
+        LuaOpt.SetFunction(lua, "print", PrintGeneral, -1);
         BuildCustomLib();
         UtilityOpt.Attempt(() => RegGlobalMacro(lua));
         SetupRawEnv(lua);
@@ -52,7 +53,6 @@ public static partial class ScriptRunner
 
     private static void SetupRawEnv(LuaState lua)
     {
-        using var _ = lua.KeepTop();
         lua.NewTable();
         OpenNamespace(lua, "Director", TimerLib);
         lua.SetGlobal("Game");
@@ -61,12 +61,7 @@ public static partial class ScriptRunner
     /// <summary>Adds a table of raw functions to the table at the top.</summary>
     private static void OpenNamespace(LuaState lua, string name, (string Name, LuaCallback Function)[] functions)
     {
-        lua.NewTable();
-        foreach (var function in functions)
-        {
-            LuaOpt.SetFunction(lua, function.Name, function.Function, -1);
-        }
-
+        lua.NewLibrary(functions);
         lua.SetField(-2, name);
     }
 

@@ -6,7 +6,7 @@ namespace Lumiro.Binding;
 internal sealed class ObjectConverter<T> : Converter<T>
     where T : class
 {
-    public override string Name => typeof(T).Name;
+    public override string Name => NameOf(typeof(T));
 
     public override Fit FitOf(LuaState lua, int index) =>
         !TryRead(lua, index, out var value) ? Fit.None : value.GetType() == typeof(T) ? Fit.Exact : Fit.Close;

@@ -10,7 +10,7 @@ internal unsafe class StructConverter<T> : Converter<T>
 
     public StructConverter() => id = InlineStructs.Register(this);
 
-    public override string Name => typeof(T).Name;
+    public override string Name => NameOf(typeof(T));
 
     public override Fit FitOf(LuaState lua, int index) => Unsafe.IsNullRef(ref Locate(lua, index)) ? Fit.None : Fit.Exact;
 
