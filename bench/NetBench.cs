@@ -7,14 +7,17 @@ using Lumiro.Backend;
 
 namespace Lumiro.Bench;
 
-/// <summary>The message channel and the download queue against the local back end, on loopback.</summary>
+/// <summary>The message channel and the download queue, on loopback.</summary>
 internal sealed class NetBench : IBenchGroup
 {
     private const int EchoId = 100;
     private const int InFlight = 64;
     private const int Echoes = InFlight * 200;
+    private const int PayloadSize = 1024;
+    private const int RequestSize = 4 + 8 + PayloadSize;
+    private const int ResponseSize = 4 + 5 + PayloadSize;
 
-    private static readonly byte[] Payload = new byte[1024];
+    private static readonly byte[] Payload = new byte[PayloadSize];
 
     public string Name => "net";
 
@@ -22,19 +25,14 @@ internal sealed class NetBench : IBenchGroup
     {
         yield return ("idle_cpu", IdleCpu());
         yield return ("queue_growth", QueueGrowth());
-
-        using var folder = new TempFolder();
-        using var backend = new LocalBackend(new BackendOptions { PackageFolder = folder.Root });
-        yield return ("channel_vs_socket", ChannelVsSocket(backend.MessagePort));
-        yield return ("download_vs_curl", DownloadVsCurl(folder, $"{backend.PlainUrl}/content/"));
+        yield return ("channel_vs_socket", ChannelVsSocket());
+        yield return ("download_vs_curl", DownloadVsCurl());
     }
 
     /// <summary>The whole process counts, which is why this comes first, before anything else has a thread in it.</summary>
     private static double IdleCpu()
     {
-        using var listener = new TcpListener(IPAddress.Loopback, 0);
-        listener.Start();
-        var channel = Connect(((IPEndPoint)listener.LocalEndpoint).Port);
+        var channel = Connect(StartEchoServer());
         Thread.Sleep(500);
 
         var before = Environment.CpuUsage.TotalTime;
@@ -76,9 +74,9 @@ internal sealed class NetBench : IBenchGroup
         return Measuring.TimeRatio(() => Pass(10_000), () => Pass(100));
     }
 
-    private static double ChannelVsSocket(int port)
+    private static double ChannelVsSocket()
     {
-        var channel = Connect(port);
+        var channel = Connect(StartEchoServer());
         var handler = new MessageHandler(channel);
         var answered = 0;
         handler.whenMessageDataReceived += (_, _, _) => answered++;
@@ -99,18 +97,17 @@ internal sealed class NetBench : IBenchGroup
         }
 
         using var socket = new Socket(SocketType.Stream, ProtocolType.Tcp) { NoDelay = true };
-        socket.Connect(IPAddress.Loopback, port);
-        byte[] frame = [.. BitConverter.GetBytes(8 + Payload.Length), 1, 0, 0, 0, EchoId, 0, 0, 0, .. Payload];
+        socket.Connect(IPAddress.Loopback, StartEchoServer());
+        byte[] frame = [.. BitConverter.GetBytes(RequestSize - 4), 1, 0, 0, 0, EchoId, 0, 0, 0, .. Payload];
         var frames = Enumerable.Repeat(frame, InFlight).SelectMany(bytes => bytes).ToArray();
         var received = new byte[ClientChannel.BUFFER_SIZE];
 
         void OverBareSocket()
         {
-            var responseSize = 4 + 5 + Payload.Length;
-            for (var (sent, bytes) = (0, 0); bytes < Echoes * responseSize; bytes += socket.Receive(received))
+            for (var (sent, bytes) = (0, 0); bytes < Echoes * ResponseSize; bytes += socket.Receive(received))
             {
-                var more = Math.Min(bytes / responseSize + InFlight, Echoes) - sent;
-                socket.Send(frames.AsSpan(0, more * frame.Length));
+                var more = Math.Min(bytes / ResponseSize + InFlight, Echoes) - sent;
+                socket.Send(frames.AsSpan(0, more * RequestSize));
                 sent += more;
             }
         }
@@ -120,12 +117,15 @@ internal sealed class NetBench : IBenchGroup
         return ratio;
     }
 
-    private static double DownloadVsCurl(TempFolder folder, string contentUrl)
+    private static double DownloadVsCurl()
     {
+        using var folder = new TempFolder();
+        using var backend = new LocalBackend(new BackendOptions { PackageFolder = folder.Root });
         var content = new byte[256 << 20];
         Random.Shared.NextBytes(content);
         folder.Write("large", content);
-        var (url, target, digest) = (contentUrl + "large", folder["copy"], Convert.ToHexStringLower(MD5.HashData(content)));
+        var (url, target) = ($"{backend.PlainUrl}/content/large", folder["copy"]);
+        var digest = Convert.ToHexStringLower(MD5.HashData(content));
 
         void ThroughQueue()
         {
@@ -161,6 +161,40 @@ internal sealed class NetBench : IBenchGroup
     {
         using var process = Process.Start(new ProcessStartInfo(program, arguments) { RedirectStandardOutput = true })!;
         process.WaitForExit();
+    }
+
+    /// <summary>Answers one client, whole batches at a time: a slower server would hide the difference between the clients.</summary>
+    private static int StartEchoServer()
+    {
+        var listener = new TcpListener(IPAddress.Loopback, 0);
+        listener.Start();
+        var port = ((IPEndPoint)listener.LocalEndpoint).Port;
+        new Thread(Serve) { IsBackground = true }.Start();
+        return port;
+
+        void Serve()
+        {
+            using var socket = listener.AcceptSocket();
+            listener.Dispose();
+            socket.NoDelay = true;
+            var (requests, responses) = (new byte[InFlight * RequestSize], new byte[InFlight * ResponseSize]);
+            for (var filled = 0; socket.Receive(requests.AsSpan(filled), SocketFlags.None, out _) is > 0 and var received;)
+            {
+                var count = Math.DivRem(filled + received, RequestSize, out filled);
+                for (var i = 0; i < count; i++)
+                {
+                    var request = requests.AsSpan(i * RequestSize, RequestSize);
+                    var response = responses.AsSpan(i * ResponseSize, ResponseSize);
+                    BitConverter.TryWriteBytes(response, ResponseSize - 4);
+                    response[4] = 1;
+                    request[4..8].CopyTo(response[5..]);
+                    request[12..].CopyTo(response[9..]);
+                }
+
+                socket.Send(responses.AsSpan(0, count * ResponseSize));
+                requests.AsSpan(count * RequestSize, filled).CopyTo(requests);
+            }
+        }
     }
 
     private static ClientChannel Connect(int port)

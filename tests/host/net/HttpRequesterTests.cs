@@ -1,5 +1,6 @@
 using System.Text;
 using Kest.Networking;
+using Kest.Startup;
 
 namespace Lumiro.Host.Tests;
 
@@ -46,5 +47,18 @@ public sealed class HttpRequesterTests : IDisposable
         Assert.Equal("", stage.Await(answer.Task));
         Assert.Contains($"[HttpUtils] request {server.Url} exception : ", Assert.Single(stage.Logged(ConsoleLevel.Error)));
         Assert.False(server.HasCaller);
+    }
+
+    [Fact]
+    public void Tear_down_abandons_a_stalled_request_instead_of_waiting_for_its_time_out()
+    {
+        HttpRequester.GetRequest(server.Url, null, answer.SetResult);
+        server.Accept().ReadRequest();
+
+        GameState.get!.genericTaskThreadPool!.MarkDone();
+        stage.Run(0.2f);
+
+        Assert.False(answer.Task.IsCompleted);
+        Assert.Empty(stage.Logged(ConsoleLevel.Error));
     }
 }

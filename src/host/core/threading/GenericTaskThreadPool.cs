@@ -6,6 +6,10 @@ public sealed class GenericTaskThreadPool(int threadCount)
     private const string TAG = "KestTask";
 
     private readonly NormalThreadPool<ThreadTask> _pool = new(Math.Max(1, threadCount), TAG, DoThreadTask);
+    private readonly CancellationTokenSource quit_ = new();
+
+    /// <summary>For tasks that wait on the outside world: <see cref="MarkDone"/> waits for them, so they must give up.</summary>
+    public CancellationToken quitting => quit_.Token;
 
     /// <param name="info">Says what the task is to someone who looks at the queue in a debugger.</param>
     public void AddTask(Action? action, string info = "")
@@ -19,7 +23,11 @@ public sealed class GenericTaskThreadPool(int threadCount)
         _pool.AddData(new ThreadTask(action, info));
     }
 
-    public void MarkDone() => _pool.MarkDone();
+    public void MarkDone()
+    {
+        quit_.Cancel();
+        _pool.MarkDone();
+    }
 
     private static void DoThreadTask(ThreadTask task) => task.todo?.Invoke();
 

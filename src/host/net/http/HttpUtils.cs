@@ -1,6 +1,7 @@
 using System.Net.Http.Headers;
 using System.Text;
 using Kest.Core;
+using Kest.Startup;
 
 namespace Kest.Networking;
 
@@ -11,17 +12,20 @@ internal static class HttpUtils
     private const string JSON = "application/json";
 
     /// <summary>Runs on the generic task pool and calls back on the main thread.</summary>
-    public static void StartRequest(string? url, string method, string? header, string? body, Action<string>? callback) =>
+    public static void StartRequest(string? url, string method, string? header, string? body, Action<string>? callback)
+    {
+        var quit = GameState.get?.genericTaskThreadPool?.quitting ?? default;
         UtilityOpt.RunInTask(() =>
         {
-            var result = DoRequest(url, method, header, body);
-            if (callback != null)
+            var result = DoRequest(url, method, header, body, quit);
+            if (callback != null && !quit.IsCancellationRequested)
             {
                 UtilityOpt.RunInMainThread(() => callback(result));
             }
         });
+    }
 
-    public static string DoRequest(string? url, string method, string? header, string? body)
+    private static string DoRequest(string? url, string method, string? header, string? body, CancellationToken quit)
     {
         try
         {
@@ -34,9 +38,13 @@ internal static class HttpUtils
             }
 
             using var client = WebRequest.CreateClient();
-            using var http = new TimedHttp(TIMEOUT, TIMEOUT);
+            using var http = new TimedHttp(TIMEOUT, TIMEOUT, quit);
             TimedHttp.ThrowOnErrorStatus(http.Send(client, request));
             return ReadText(http);
+        }
+        catch (Exception) when (quit.IsCancellationRequested)
+        {
+            return "";
         }
         catch (Exception error)
         {
