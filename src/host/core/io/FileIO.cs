@@ -63,7 +63,7 @@ public static partial class FileIO
     private static string Digest(string path, Func<Stream, byte[]> hash) => Attempt(
         () =>
         {
-            using var file = File.OpenRead(path);
+            using var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, bufferSize: 64 * 1024);
             return BufferToString(hash(file));
         },
         "");
