@@ -11,6 +11,9 @@ public sealed partial class GameState : Component
     /// <summary>Null until set-up has opened the content.</summary>
     public AssetManager? assetManager { get; internal set; }
 
+    /// <summary>The grouped settings: empty until start-up has loaded them.</summary>
+    public static ConstConfig ConstConfig { get; set; } = new();
+
     /// <summary>The main timer: null before set-up creates it and after tear-down.</summary>
     public TimingGeneric? eventloop { get; internal set; }
 
