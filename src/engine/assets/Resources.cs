@@ -13,7 +13,7 @@ public static class Resources
     {
         var source = Player.Current.Options.Resources;
         var kind = type.IsAssignableTo(typeof(Component)) ? typeof(SceneObject) : type;
-        var endings = AssetDecoder.For(kind)?.Extensions is { Count: > 0 } known ? known : [".txt", ".json"];
+        var endings = AssetDecoder.For(kind)?.Extensions is { Count: > 0 } known ? known : [".txt", ".json", ".bytes"];
         return endings.Prepend("")
             .Select(ending => source.Load(Folder + name + ending, type))
             .FirstOrDefault(asset => asset is not null);

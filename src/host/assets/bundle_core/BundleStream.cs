@@ -82,8 +82,15 @@ internal sealed class BundleStream : Stream
     {
         var raw = OpenFileStream(isReOpen: true);
         var copied = 0;
-        while (copied < buffer.Length && (_bufferOffset < _bufferLength || ReadBuffer(raw, skip: 0)))
+
+        // The offset passes the length only after a seek beyond the end of the file.
+        while (copied < buffer.Length && _bufferOffset <= _bufferLength)
         {
+            if (_bufferOffset == _bufferLength && !ReadBuffer(raw, skip: 0))
+            {
+                break;
+            }
+
             var count = Math.Min(buffer.Length - copied, _bufferLength - _bufferOffset);
             _buffer.AsSpan(_bufferOffset, count).CopyTo(buffer[copied..]);
             _bufferOffset += count;

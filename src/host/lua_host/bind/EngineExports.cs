@@ -37,6 +37,7 @@ internal static class EngineExports
         Add(typeof(RectTransform));
         Add(typeof(Asset));
         Add(typeof(TextAsset));
+        Add(typeof(VideoClip));
 
         // Drawing
         Add(typeof(Texture));

@@ -1,0 +1,58 @@
+using System.Diagnostics;
+using System.Security.Cryptography;
+using System.Text;
+using static Lumiro.Testing.SmallContent;
+
+namespace Lumiro.Host.Tests;
+
+/// <summary>Packed textures made by the formats' own encoders and not by our packer: 24 x 24, red above blue.</summary>
+internal static class TextureFiles
+{
+    public const int Side = 24;
+    public const string Key = "0123456789abcdef";
+
+    public static byte[] Header(byte type, int format, int width = Side, int height = Side, float tx = 1) =>
+    [
+        type, .. BitConverter.GetBytes((ushort)width), .. BitConverter.GetBytes((ushort)height),
+        .. BitConverter.GetBytes((Half)tx), .. BitConverter.GetBytes(Half.One), 1, (byte)format, .. new byte[15],
+    ];
+
+    public static byte[] WebpImage() => Encode("cwebp", "out.webp", "-quiet -lossless in.png -o out.webp");
+
+    public static byte[] Webp() => [.. Header(2, format: 4), .. WebpImage()];
+
+    public static byte[] AstcImage(int block) => Encode("astcenc", "out.astc", $"-cl in.png out.astc {block}x{block} -fast -yflip -silent");
+
+    public static byte[] Encrypt(byte[] plain)
+    {
+        using var aes = Aes.Create();
+        aes.Key = Encoding.UTF8.GetBytes(Key);
+        return aes.EncryptEcb(plain, PaddingMode.PKCS7);
+    }
+
+    /// <summary>Draws the sprite, since a loaded texture's pixels cannot be read.</summary>
+    public static void AssertShowsFlag(this Stage stage, Sprite sprite)
+    {
+        var canvas = stage.Build("""{ "rect": {}, "Canvas": {}, "children": [{ "name": "Flag", "rect": { "stretch": 0 }, "Image": {} }] }""");
+        canvas.GetComponentInChildren<Image>()!.Sprite = sprite;
+        stage.Step();
+        foreach (var (share, expected) in ((float, Color32)[])[(0.1f, Blue), (0.9f, Red)])
+        {
+            var seen = stage.Pixel(Screen.Width / 2f, Screen.Height * share);
+            Assert.InRange(Math.Abs(seen.R - expected.R) + Math.Abs(seen.G - expected.G) + Math.Abs(seen.B - expected.B), 0, 24);
+        }
+
+        canvas.DestroyNow();
+    }
+
+    private static byte[] Encode(string program, string output, string arguments)
+    {
+        using var folder = new TempFolder();
+        var flag = new Texture(Side, Side);
+        flag.SetPixels([.. Enumerable.Range(0, Side * Side).Select(i => i < Side * Side / 2 ? Blue : Red)]);
+        folder.Write("in.png", flag.EncodePng());
+        using var process = Process.Start(new ProcessStartInfo(program, arguments) { WorkingDirectory = folder.Root })!;
+        process.WaitForExit();
+        return File.ReadAllBytes(folder[output]);
+    }
+}
