@@ -88,7 +88,9 @@ internal sealed class PackCache(string root)
     private void Prune()
     {
         using var pruning = Lock();
-        var byUse = new DirectoryInfo(packages).GetDirectories().Where(folder => folder.Exists).OrderByDescending(folder => folder.LastWriteTimeUtc);
+        var byUse = new DirectoryInfo(packages).GetDirectories()
+            .Where(folder => folder.Exists)
+            .OrderByDescending(folder => folder.LastWriteTimeUtc);
         foreach (var folder in byUse.Skip(PackagesKept).Where(folder => IsOlder(folder, PackageGrace)))
         {
             // An open package holds its index file. The rename keeps a half-deleted one from being taken for whole.

@@ -3,7 +3,7 @@ using System.Text.Json;
 
 namespace Lumiro.Packer;
 
-/// <summary>A package that is open for playing: what a <see cref="Player"/> needs of it. Dispose it when the player is gone.</summary>
+/// <summary>What a <see cref="Player"/> needs of a package. Dispose it when the player is gone.</summary>
 public sealed class Package : IDisposable
 {
     private readonly FileStream inUse;
@@ -73,7 +73,8 @@ public sealed class Package : IDisposable
     private string CopyWith(string folder, Dictionary<string, byte[]> changedFiles)
     {
         privateCopy = Directory.CreateTempSubdirectory("lumiro-package-").FullName;
-        foreach (var file in Directory.EnumerateFiles(Path.Combine(folder, PackageLayout.Streaming), "*", SearchOption.AllDirectories))
+        var streaming = Path.Combine(folder, PackageLayout.Streaming);
+        foreach (var file in Directory.EnumerateFiles(streaming, "*", SearchOption.AllDirectories))
         {
             Files.Write(Path.Combine(privateCopy, Path.GetRelativePath(folder, file)), File.ReadAllBytes(file));
         }

@@ -17,7 +17,8 @@ public sealed partial class AssetGroup(string name, AssetManager assetManager)
 
     public EngineObject? LoadAsset(string path, Type type)
     {
-        if (!_assetsCache.TryGetValue(path, out var asset) && (asset = Request(path, () => assetManager.LoadAsset(path, type))) != null)
+        if (!_assetsCache.TryGetValue(path, out var asset)
+            && (asset = Request(path, () => assetManager.LoadAsset(path, type))) != null)
         {
             _assetsCache[path] = asset;
         }

@@ -42,10 +42,11 @@ internal static class PackageBuilder
         }
     }
 
-    private static Manifest AddBundles(IDictionary<string, byte[]> files, IEnumerable<ContentItem> items, string version, bool encrypt)
+    private static Manifest AddBundles(
+        IDictionary<string, byte[]> files, IEnumerable<ContentItem> items, string version, bool encrypt)
     {
         var bundles = items.GroupBy(BundleOf).OrderBy(group => group.Key, StringComparer.Ordinal)
-            .Select(group => (Items: group, Plain: BundleFile.Write(group.Select(item => KeyValuePair.Create(item.Path, item.Bytes)))))
+            .Select(group => (Items: group, Plain: BundleFile.Write(group.ToDictionary(item => item.Path, item => item.Bytes))))
             .ToList();
         var manifest = new Manifest
         {

@@ -22,9 +22,9 @@ public sealed class AssetCoreTests : IDisposable
     [InlineData("a:b,d,c b:c c:b,a d:", "b,c,d")]
     public void Dependencies_are_listed_depth_first_once_each_and_without_the_bundle_itself(string graph, string expected)
     {
-        var core = CoreOf(graph);
+        var root = CoreOf(graph).GetBundleWithName("a")!;
 
-        Assert.Equal(expected, string.Join(',', core.GetBundleWithName("a")!.depBundles.Select(bundle => bundle.manifestBundle.name)));
+        Assert.Equal(expected, string.Join(',', root.depBundles.Select(bundle => bundle.manifestBundle.name)));
     }
 
     [Theory]
@@ -36,7 +36,9 @@ public sealed class AssetCoreTests : IDisposable
     [InlineData("""[{ "name": "a", "deps": [null] }]""", "null")]
     public void A_manifest_that_makes_no_sense_is_refused(string bundles, string complaint)
     {
-        var error = Record.Exception(() => new AssetCore(Options.Create(new Manifest().Overwrite($$"""{ "bundles": {{bundles}} }"""), "", "")));
+        var json = $$"""{ "bundles": {{bundles}} }""";
+
+        var error = Record.Exception(() => new AssetCore(Options.Create(new Manifest().Overwrite(json), "", "")));
 
         Assert.Contains(complaint, error.Message);
     }
@@ -46,7 +48,8 @@ public sealed class AssetCoreTests : IDisposable
     {
         var manifest = new Manifest { version = "1.0.0", format = "old" };
 
-        manifest.Overwrite("").Overwrite("""{ "format": "new", "extra": 1, "bundles": [{ "name": "ui", "hash": "ab12", "deps": null }] }""");
+        manifest.Overwrite("");
+        manifest.Overwrite("""{ "format": "new", "extra": 1, "bundles": [{ "name": "ui", "hash": "ab12", "deps": null }] }""");
         Assert.ThrowsAny<JsonException>(() => manifest.Overwrite("""{ "version": "2.0.0", "bundles": [{"""));
 
         Assert.Equal(("1.0.0", "new", "ui_ab12.bundle"), (manifest.version, manifest.format, manifest.bundles[0].filename));

@@ -74,7 +74,8 @@ public sealed class BundleStreamTests : IDisposable
         // Packages and downloaded bundles that are already out there are encrypted with it.
         Assert.Equal("0123456701234\0\0\0\0edcba98fedcba98"u8, Key);
         Assert.Equal(32, EngineTool.DeriveBundleKey(new string('é', 32)).Length);
-        Assert.Equal("key length must be 64", Assert.Throws<ArgumentException>(() => EngineTool.DeriveBundleKey(new('a', 63))).Message);
+        var error = Assert.Throws<ArgumentException>(() => EngineTool.DeriveBundleKey(new string('a', 63)));
+        Assert.Equal("key length must be 64", error.Message);
     }
 
     private string WriteEncrypted(string name)

@@ -37,7 +37,7 @@ public sealed class DataCacheTests : IDisposable
         byte[] astc = [.. Header(1, 50), .. AstcImage(6)];
 
         var plain = Ask("QueryGetSprite(..., '')", Insert(Webp(), type: 7));
-        var secret = Ask("QueryGetSprite(...)", Insert(Encrypt(astc), type: 1L << 40), Key);
+        var secret = Ask("QueryGetSprite(...)", Insert(Encrypt(astc), type: 1L << 40), Secret);
         var dumped = Ask("DumpBlobToFile(...)", Insert(astc), stage.Folder["new/folder/flag.tex"]);
 
         stage.AssertShowsFlag((Sprite)plain[0]!);
@@ -66,20 +66,22 @@ public sealed class DataCacheTests : IDisposable
     public void Every_failure_is_answered_in_its_operations_form_and_harms_no_file()
     {
         const string TooLong = "SELECT zeroblob(8193), 1", Statement = "INSERT INTO item (data) VALUES (@data)";
+        var vast = Insert([.. Header(2, 4, 32768, 32768), .. WebpImage()]);
+        var longFile = stage.Folder.Write("long", new byte[BlobSize + 1]);
         var kept = stage.Folder.Write("kept.txt", "kept");
         (string Call, string Query, string? Argument, object?[] Answer, string Logged)[] cases =
         [
             ("QueryGetSprite", "SELECT data, type FROM item WHERE 0", "", [null, 0L], ""),
             ("QueryGetSprite", "SELECT 'text', 1", "", [null, 0L], "not a blob"),
             ("QueryGetSprite", TooLong, "", [null, 0L], "缓冲区大小不足，目标数据过大 8193"),
-            ("QueryGetSprite", Insert(Webp()), Key, [null, 0L], ""),
-            ("QueryGetSprite", Insert([.. Header(2, 4, 32768, 32768), .. WebpImage()]), "", [null, 0L], "数据库 webp 信息 32768 32768 EPTT_WEBP"),
+            ("QueryGetSprite", Insert(Webp()), Secret, [null, 0L], ""),
+            ("QueryGetSprite", vast, "", [null, 0L], "数据库 webp 信息 32768 32768 EPTT_WEBP"),
             ("QueryGetSprite", Insert([.. Header(1, 48), .. new byte[32]], type: 5), "", [null, 5L], "576 bytes"),
             ("DumpBlobToFile", TooLong, kept, [false], ""),
             ("DumpBlobToFile", "SELECT x'01'", kept + "/below", [false], ""),
             ("InsertPb", Statement, stage.Folder["missing"], [false], "missing"),
             ("InsertPb", Statement, stage.Folder.Write("empty", ""), [false], ""),
-            ("InsertPb", Statement, stage.Folder.Write("long", new byte[BlobSize + 1]), [false], "容纳文件数据的缓冲区大小不足 8193 -> 8192"),
+            ("InsertPb", Statement, longFile, [false], "容纳文件数据的缓冲区大小不足 8193 -> 8192"),
             ("QueryDataRInt", "SELECT nonsense", null, [0L], "no such column"),
         ];
 

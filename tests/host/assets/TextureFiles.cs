@@ -9,7 +9,7 @@ namespace Lumiro.Host.Tests;
 internal static class TextureFiles
 {
     public const int Side = 24;
-    public const string Key = "0123456789abcdef";
+    public const string Secret = "0123456789abcdef";
 
     public static byte[] Header(byte type, int format, int width = Side, int height = Side, float tx = 1) =>
     [
@@ -21,19 +21,21 @@ internal static class TextureFiles
 
     public static byte[] Webp() => [.. Header(2, format: 4), .. WebpImage()];
 
-    public static byte[] AstcImage(int block) => Encode("astcenc", "out.astc", $"-cl in.png out.astc {block}x{block} -fast -yflip -silent");
+    public static byte[] AstcImage(int block) =>
+        Encode("astcenc", "out.astc", $"-cl in.png out.astc {block}x{block} -fast -yflip -silent");
 
     public static byte[] Encrypt(byte[] plain)
     {
         using var aes = Aes.Create();
-        aes.Key = Encoding.UTF8.GetBytes(Key);
+        aes.Key = Encoding.UTF8.GetBytes(Secret);
         return aes.EncryptEcb(plain, PaddingMode.PKCS7);
     }
 
     /// <summary>Draws the sprite, since a loaded texture's pixels cannot be read.</summary>
     public static void AssertShowsFlag(this Stage stage, Sprite sprite)
     {
-        var canvas = stage.Build("""{ "rect": {}, "Canvas": {}, "children": [{ "name": "Flag", "rect": { "stretch": 0 }, "Image": {} }] }""");
+        var canvas = stage.Build(
+            """{ "rect": {}, "Canvas": {}, "children": [{ "name": "Flag", "rect": { "stretch": 0 }, "Image": {} }] }""");
         canvas.GetComponentInChildren<Image>()!.Sprite = sprite;
         stage.Step();
         foreach (var (share, expected) in ((float, Color32)[])[(0.1f, Blue), (0.9f, Red)])

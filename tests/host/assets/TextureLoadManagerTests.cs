@@ -36,7 +36,7 @@ public sealed class TextureLoadManagerTests : IDisposable
         byte[] file = [.. Header(1, format), .. AstcImage(block)];
 
         stage.AssertShowsFlag(Load(file)!);
-        stage.AssertShowsFlag(Load(Encrypt(file), Key)!);
+        stage.AssertShowsFlag(Load(Encrypt(file), Secret)!);
     }
 
     [Theory]
@@ -54,10 +54,11 @@ public sealed class TextureLoadManagerTests : IDisposable
 
     [Theory]
     [InlineData("""{ "pictures": "webp" }""", "")]
-    [InlineData($$"""{ "pictures": "astc", "block": 8, "key": "{{Key}}" }""", Key)]
+    [InlineData($$"""{ "pictures": "astc", "block": 8, "key": "{{Secret}}" }""", Secret)]
     public void What_the_packer_writes_loads(string rules, string key)
     {
-        using var content = new SmallContent(("StreamingAssets/pack.json", rules), ("StreamingAssets/words/flag.svg", SmallContent.Flag(30, 50)));
+        using var content = new SmallContent(
+            ("StreamingAssets/pack.json", rules), ("StreamingAssets/words/flag.svg", SmallContent.Flag(30, 50)));
 
         var sprite = Load(File.ReadAllBytes(Path.Combine(content.Pack(), "StreamingAssets/words/flag.tex")), key)!;
 
@@ -94,8 +95,14 @@ public sealed class TextureLoadManagerTests : IDisposable
     {
         lua.Run("loader:AddTask(..., ''):Cancel()", Store(Webp()));
         lua.Run("assert(loader:AddTask('', '') == nil and loader:AddTask(..., ''))", stage.Folder["missing"]);
-        foreach (var (file, key) in ((byte[], string)[])[
-            ([.. Header(3, 4), 1], ""), ([.. Header(1, 48), .. new byte[15]], ""), (Encrypt(Webp()), "fedcba9876543210"), (Webp(), "short")])
+        (byte[] File, string Key)[] cases =
+        [
+            ([.. Header(3, 4), 1], ""),
+            ([.. Header(1, 48), .. new byte[15]], ""),
+            (Encrypt(Webp()), "fedcba9876543210"),
+            (Webp(), "short"),
+        ];
+        foreach (var (file, key) in cases)
         {
             lua.Run("loader:AddTask(...)", Store(file), key);
         }

@@ -42,7 +42,8 @@ public sealed class ContentPackerTests : IDisposable
         Assert.Equal("as it is", File.ReadAllText(Path.Combine(Application.StreamingAssetsPath, "notes/read.lua")));
 
         var bundles = ManifestOf(package).bundles;
-        Assert.Equal(["art:", "luascripts:", "screens:art"], bundles.Select(bundle => $"{bundle.name}:{string.Join(',', bundle.deps)}"));
+        Assert.Equal(
+            ["art:", "luascripts:", "screens:art"], bundles.Select(bundle => $"{bundle.name}:{string.Join(',', bundle.deps)}"));
         Assert.All(bundles, bundle =>
         {
             var stored = File.ReadAllBytes(BundleFileOf(package, bundle.name));
@@ -67,7 +68,8 @@ public sealed class ContentPackerTests : IDisposable
         Assert.Equal("return 'mine'"u8, stage.Assets().LoadLua("Main").bytes);
         Assert.NotNull(stage.Assets().LoadAsset<Sprite>("Art/flag.png"));
         using var opened = Package.Open(package);
-        Assert.Equal(["CN", "a=b", "Dev"], ((string[])["locale", "lesson.level", "runtimeEnvironment"]).Select(key => opened.Settings[key]));
+        var settings = opened.Settings;
+        Assert.Equal(("CN", "a=b", "Dev"), (settings["locale"], settings["lesson.level"], settings["runtimeEnvironment"]));
     }
 
     [Theory]

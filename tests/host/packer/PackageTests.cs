@@ -43,7 +43,8 @@ public sealed class PackageTests : IDisposable
         Assert.Equal(("", null), (grouped.GetValue("HttpDns", "Other"), grouped.GetValueArray("Other", "AccountId")));
         var secret = grouped.GetValue("HttpDns", "SecretKey");
         Assert.NotEmpty(secret);
-        Assert.All(Directory.GetFiles(package, "*", SearchOption.AllDirectories), file => Assert.DoesNotContain(secret, File.ReadAllText(file)));
+        var files = Directory.GetFiles(package, "*", SearchOption.AllDirectories);
+        Assert.All(files, file => Assert.DoesNotContain(secret, File.ReadAllText(file)));
     }
 
     [Theory]
@@ -55,7 +56,9 @@ public sealed class PackageTests : IDisposable
     [InlineData("startup.channelFileKey=short", "16 ASCII characters")]
     public void A_wrong_override_is_refused_when_packing_and_when_playing(string assignment, string complaint)
     {
-        Assert.Contains(complaint, Assert.Throws<PackException>(() => ContentPacker.Pack(content.Options with { Overrides = [assignment] })).Message);
+        var options = content.Options with { Overrides = [assignment] };
+
+        Assert.Contains(complaint, Assert.Throws<PackException>(() => ContentPacker.Pack(options)).Message);
         Assert.Contains(complaint, Assert.Throws<PackException>(() => Package.Open(content.Pack(), assignment)).Message);
     }
 

@@ -32,7 +32,8 @@ public static class WebP
         var rgba = ArrayPool<byte>.Shared.Rent(width * height * 4);
         fixed (byte* address = rgba)
         {
-            using var target = new SKPixmap(new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Unpremul), (nint)address);
+            var info = new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Unpremul);
+            using var target = new SKPixmap(info, (nint)address);
             status = DecodeScaled(codec, target);
         }
 
@@ -78,7 +79,8 @@ public static class WebP
         }
 
         using var source = smaller?.PeekPixels();
-        return source?.ScalePixels(target, new SKSamplingOptions(SKFilterMode.Linear)) == false ? WebPStatus.InvalidSize : WebPStatus.Ok;
+        var filled = source == null || source.ScalePixels(target, new SKSamplingOptions(SKFilterMode.Linear));
+        return filled ? WebPStatus.Ok : WebPStatus.InvalidSize;
     }
 
     private static void CopyBottomFirst(byte[] rgba, int width, int height, int channels, Span<byte> pixels)

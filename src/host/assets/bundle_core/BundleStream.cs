@@ -86,9 +86,13 @@ internal sealed class BundleStream : Stream
         // The offset passes the length only after a seek beyond the end of the file.
         while (copied < buffer.Length && _bufferOffset <= _bufferLength)
         {
-            if (_bufferOffset == _bufferLength && !ReadBuffer(raw, skip: 0))
+            if (_bufferOffset == _bufferLength)
             {
-                break;
+                copied += ReadWholeChunks(raw, buffer[copied..]);
+                if (copied == buffer.Length || !ReadBuffer(raw, skip: 0))
+                {
+                    break;
+                }
             }
 
             var count = Math.Min(buffer.Length - copied, _bufferLength - _bufferOffset);
@@ -136,6 +140,20 @@ internal sealed class BundleStream : Stream
         }
 
         base.Dispose(disposing);
+    }
+
+    /// <summary>The middle of a large read is decrypted where the caller wants it, which saves a copy.</summary>
+    private int ReadWholeChunks(Stream raw, Span<byte> target)
+    {
+        if (target.Length < ChunkSize)
+        {
+            return 0;
+        }
+
+        var chunks = target[..(int)(Math.Clamp(raw.Length - _position, 0, target.Length) / ChunkSize * ChunkSize)];
+        raw.ReadExactly(chunks);
+        _position += chunks.Length;
+        return _aes.DecryptEcb(chunks, chunks, PaddingMode.None);
     }
 
     /// <summary>Decrypts the next chunk. False at the end of the file.</summary>

@@ -34,7 +34,8 @@ public sealed partial class DataCacheOptBind
             bytes = head.pixelByteCount <= rest.Count ? TextureLoadManager.DecodeWebpData(bytes, head, rest) : rest[..0];
             if (bytes.Count == 0)
             {
-                LogFile.LogWarning($"数据库 webp 信息 {head.width_} {head.height_} {head.type_} {head.format_} {command.CommandText}");
+                LogFile.LogWarning(
+                    $"数据库 webp 信息 {head.width_} {head.height_} {head.type_} {head.format_} {command.CommandText}");
                 return null;
             }
         }
