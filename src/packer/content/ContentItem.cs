@@ -56,7 +56,13 @@ internal sealed class ContentItem
 
     private string Refer(ContentTree tree, string path)
     {
-        var target = tree.Find(path) ?? throw new InvalidDataException($"it refers to {path}, which is not in the content");
+        if (tree.Find(path) is not { } target)
+        {
+            // Without a folder it may as well be text to show, such as "@lumiro.app".
+            Checks.Require(!path.Contains('/'), $"it refers to {path}, which is not in the content");
+            return path;
+        }
+
         Checks.Require(target.Home != Home.Streaming, $"it refers to {path}, but streaming files are not assets");
         Checks.Require(
             Home != Home.Resources || target.Home == Home.Resources,

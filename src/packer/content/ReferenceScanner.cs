@@ -92,6 +92,6 @@ internal static partial class ReferenceScanner
         }
     }
 
-    [GeneratedRegex(@"^@(?<path>[^#]+/[^#/]+\.\w+)(?<part>#.+)?$")]
+    [GeneratedRegex(@"^@(?<path>[^#]+\.\w+)(?<part>#.+)?$")]
     private static partial Regex Reference();
 }

@@ -53,6 +53,17 @@ public sealed class ContentPackerTests : IDisposable
     }
 
     [Fact]
+    public void A_file_at_the_top_can_be_referred_to_and_text_that_only_looks_like_one_is_left_alone()
+    {
+        content.Write("star.svg", Flag());
+        content.Write("Cards/card.json", """["@star.svg", "@lumiro.app"]""");
+        using var stage = content.Open();
+
+        Assert.Equal("""["@star.png", "@lumiro.app"]""", stage.Assets().LoadAsset<TextAsset>("Cards/card.json")!.Text);
+        Assert.Equal(["content"], ManifestOf(content.Pack()).bundles.Single(bundle => bundle.name == "cards").deps);
+    }
+
+    [Fact]
     public void A_later_folder_covers_files_one_by_one_and_settings_key_by_key()
     {
         content.Folder.Write("over/LuaScripts/Main.lua.txt", "return 'mine'");
