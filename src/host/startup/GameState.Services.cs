@@ -1,4 +1,5 @@
 using Kest.Assets;
+using Kest.Audio;
 using Kest.Core;
 
 namespace Kest.Startup;
@@ -18,6 +19,10 @@ public sealed partial class GameState : Component
     public TimingGeneric? eventloop { get; internal set; }
 
     public GenericTaskThreadPool? genericTaskThreadPool { get; set; }
+
+    internal Sound2D? sound2D { get; set; }
+
+    internal StreamingAudioManager? audioStreaming { get; set; }
 
     /// <summary>The main timer of a game state that is still alive. Any thread may ask.</summary>
     internal static TimingGeneric? liveEventLoop => get is { IsAlive: true } state ? state.eventloop : null;

@@ -8,9 +8,7 @@ internal static class TencentPlatform
     /// <summary>Our Android plug-in around both of the services.</summary>
     public const string PLUGIN_CLASS = "com.ostra.tencent.tts.TencentVoiceNativeUtils";
 
-    private static string sttAppId_ = "";
-    private static string sttSecretId_ = "";
-    private static string sttSecretKey_ = "";
+    private static Account account_ => Player.Current.Service<Account>();
 
     /// <summary>Android only: on iOS, speaking uses the credentials of recognition.</summary>
     public static void SetupSynthTTS(string sid, string skey)
@@ -31,7 +29,7 @@ internal static class TencentPlatform
     {
         if (tokens?.Split('|') is [var appId, var secretId, var secretKey, ..])
         {
-            (sttAppId_, sttSecretId_, sttSecretKey_) = (appId, secretId, secretKey);
+            account_.stt = (appId, secretId, secretKey);
         }
     }
 
@@ -40,6 +38,10 @@ internal static class TencentPlatform
     {
     }
 
-    public static (string appId, string secretId, string secretKey) GetRecognizeSttInitParams() =>
-        (sttAppId_, sttSecretId_, sttSecretKey_);
+    public static (string appId, string secretId, string secretKey) GetRecognizeSttInitParams() => account_.stt;
+
+    private sealed class Account
+    {
+        public (string appId, string secretId, string secretKey) stt = ("", "", "");
+    }
 }
