@@ -15,7 +15,7 @@ internal sealed class AudioBench : IBenchGroup
         var voices = Enumerable.Range(0, 32).Select(_ => new Voice(mixer) { Loop = true }).ToArray();
         for (var i = 0; i < voices.Length; i++)
         {
-            voices[i].Play(Sounds.Tone(seconds: 2, channels: 1 + i / rates.Length % 2, rates[i % rates.Length]));
+            voices[i].Play(TestSound.Tone(seconds: 2, channels: 1 + i / rates.Length % 2, rates[i % rates.Length]));
         }
 
         var block = new float[BlockFrames * Mixer.Channels];

@@ -16,6 +16,6 @@ public sealed partial class Stage
         return [.. heard];
     }
 
-    /// <summary>Runs one frame and gives its last sample: how loud a <see cref="Sounds.Level"/> is by then.</summary>
+    /// <summary>Runs one frame and gives its last sample: how loud a <see cref="TestSound.Level"/> is by then.</summary>
     public float HearLevel() => Hear(FrameTime)[^1];
 }

@@ -16,13 +16,13 @@ public sealed class AudioSourceTests : IDisposable
     [InlineData(2, 44_100, true)]
     public void A_clip_keeps_its_pitch_its_sides_and_its_length_at_any_rate(int channels, int frequency, bool streamed)
     {
-        var tone = Sounds.Tone(0.5f, channels, frequency);
+        var tone = TestSound.Tone(0.5f, channels, frequency);
         var source = Play(streamed ? Streamed(tone) : new AudioClip("tone", tone));
 
         var heard = stage.Hear(0.6f);
 
-        var expected = Enumerable.Range(0, 47_990).Select(i => Sounds.ToneAt(i / 2 / 48_000.0, i % channels));
-        Assert.InRange(Sounds.Distance(expected, heard), 0, 0.003f);
+        var expected = Enumerable.Range(0, 47_990).Select(i => TestSound.ToneAt(i / 2 / 48_000.0, i % channels));
+        Assert.InRange(TestSound.Distance(expected, heard), 0, 0.003f);
         Assert.Equal(47_999, Array.FindLastIndex(heard, sample => sample != 0));
         Assert.False(source.IsPlaying);
     }
@@ -31,10 +31,10 @@ public sealed class AudioSourceTests : IDisposable
     public void A_loop_joins_without_a_gap_and_ends_its_pass_when_looping_is_switched_off()
     {
         // A whole number of waves, so that the loop is one endless tone.
-        var source = Play(new AudioClip("tone", Sounds.Tone(0.1f)), loop: true);
+        var source = Play(new AudioClip("tone", TestSound.Tone(0.1f)), loop: true);
 
         var heard = stage.Hear(0.35f);
-        Assert.InRange(Sounds.Distance(Sounds.Tone(0.35f, frequency: 48_000).Data, heard.Where((_, i) => i % 2 == 0)), 0, 0.001f);
+        Assert.InRange(TestSound.Distance(TestSound.Tone(0.35f, frequency: 48_000).Data, heard.Where((_, i) => i % 2 == 0)), 0, 0.001f);
         Assert.Equal(0.05f, source.Time, 0.001f);
 
         source.Loop = false;
@@ -54,7 +54,7 @@ public sealed class AudioSourceTests : IDisposable
         quiet.Mute = true;
         var fading = stage.Hear(Stage.FrameTime);
         Assert.Equal(0.45f, fading[^1], 0.001f);
-        Assert.InRange(Sounds.Distance(fading, fading.Skip(2)), 0, 0.001f);
+        Assert.InRange(TestSound.Distance(fading, fading.Skip(2)), 0, 0.001f);
         Assert.Equal(3 * Stage.FrameTime, quiet.Time, 0.001f);
     }
 
@@ -121,7 +121,7 @@ public sealed class AudioSourceTests : IDisposable
     [Fact]
     public void A_template_names_its_clip_and_only_its_copies_play()
     {
-        stage.Content.Add("Sounds/hum.wav", Wav.Encode(Sounds.Level(0.5f, 1)));
+        stage.Content.Add("Sounds/hum.wav", Wav.Encode(TestSound.Level(0.5f, 1)));
         stage.Content.Add("Sounds/bad.mp3", "not a sound");
 
         stage.Build("""{ "name": "Hum", "AudioSource": { "clip": "@Sounds/hum.wav", "volume": 0.5, "playOnEnable": true } }""");
@@ -130,7 +130,7 @@ public sealed class AudioSourceTests : IDisposable
         Assert.StartsWith("Sounds/bad.mp3", Assert.Throws<ContentException>(() => stage.Content.Load<AudioClip>("Sounds/bad.mp3")).Message);
     }
 
-    private static AudioClip Level(float level) => new("level", Sounds.Level(level, 1));
+    private static AudioClip Level(float level) => new("level", TestSound.Level(level, 1));
 
     private static AudioClip Streamed(Pcm sound)
     {

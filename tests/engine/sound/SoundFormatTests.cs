@@ -11,18 +11,18 @@ public sealed class SoundFormatTests
     [InlineData(2, 48_000)]
     public void An_MP3_decodes_to_the_very_samples_that_were_encoded_without_the_padding(int channels, int frequency)
     {
-        var tone = Sounds.Tone(1, channels, frequency);
+        var tone = TestSound.Tone(1, channels, frequency);
 
         var decoded = Mp3.Decode(Lame.Encode(tone));
 
         Assert.Equal((frequency, channels, frequency), (decoded.Frames, decoded.Channels, decoded.Frequency));
-        Assert.InRange(Sounds.Distance(tone.Data[1000..^1000], decoded.Data[1000..]), 0, 0.05f);
+        Assert.InRange(TestSound.Distance(tone.Data[1000..^1000], decoded.Data[1000..]), 0, 0.05f);
     }
 
     [Fact]
     public void Tags_around_an_MP3_are_skipped_even_when_they_hold_what_looks_like_sound()
     {
-        var mp3 = Lame.Encode(Sounds.Tone(0.5f));
+        var mp3 = Lame.Encode(TestSound.Tone(0.5f));
         byte[] tagged = [.. "ID3"u8, 3, 0, 0, 0, 0, 8, 0, .. mp3[..1024], .. mp3, .. "TAG"u8, .. new byte[125]];
 
         Assert.Equal(Mp3.Decode(mp3).Data, Mp3.Decode(tagged).Data);
@@ -31,7 +31,7 @@ public sealed class SoundFormatTests
     [Fact]
     public void Frames_decode_the_same_however_the_input_is_cut_up()
     {
-        var mp3 = Lame.Encode(Sounds.Tone(0.5f, channels: 2));
+        var mp3 = Lame.Encode(TestSound.Tone(0.5f, channels: 2));
         var (decoder, pending, samples) = (new Mp3FrameDecoder(), new List<byte>(), new List<float>());
 
         foreach (var piece in mp3.Chunk(100))
@@ -61,7 +61,7 @@ public sealed class SoundFormatTests
     [InlineData(false)]
     public void A_damaged_file_decodes_or_is_refused_but_nothing_else(bool isMp3)
     {
-        var tone = Sounds.Tone(0.2f, channels: 2);
+        var tone = TestSound.Tone(0.2f, channels: 2);
         var file = isMp3 ? Lame.Encode(tone) : Wav.Encode(tone);
 
         Gen.Select(Gen.Int[0, isMp3 ? file.Length - 1 : 43], Gen.Byte).Array[1, 8].Sample(
@@ -78,12 +78,12 @@ public sealed class SoundFormatTests
     [Fact]
     public void A_WAV_file_that_is_cut_short_gives_the_whole_frames_that_it_has()
     {
-        var tone = Sounds.Tone(0.5f, channels: 2, frequency: 8000);
+        var tone = TestSound.Tone(0.5f, channels: 2, frequency: 8000);
 
         var decoded = Wav.Decode(Wav.Encode(tone)[..^4001]);
 
         Assert.Equal((2999, 2, 8000), (decoded.Frames, decoded.Channels, decoded.Frequency));
-        Assert.InRange(Sounds.Distance(tone.Data, decoded.Data), 0, 0.0001f);
+        Assert.InRange(TestSound.Distance(tone.Data, decoded.Data), 0, 0.0001f);
     }
 
     [Fact]

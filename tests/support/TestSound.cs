@@ -1,7 +1,7 @@
 namespace Lumiro.Testing;
 
 /// <summary>Sounds that are easy to recognise again after they have been encoded or mixed.</summary>
-public static class Sounds
+public static class TestSound
 {
     public const float Amplitude = 0.5f;
 
