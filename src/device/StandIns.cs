@@ -9,6 +9,7 @@ public static class StandIns
         var bridge = player.Service<DeviceBridge>();
         var permissions = new UserPermissions();
         bridge.Gallery = new FolderGallery(permissions.Gallery);
+        SpeechStandIns.Install(bridge, player.Options.Platform);
         switch (player.Options.Platform)
         {
             case Platform.Android:
