@@ -25,7 +25,8 @@ internal sealed class NetBench : IBenchGroup
     {
         yield return ("idle_cpu", IdleCpu());
         yield return ("queue_growth", QueueGrowth());
-        yield return ("channel_vs_socket", ChannelVsSocket());
+        yield return ("channel_vs_socket", ChannelVsSocket(framesPerWrite: 1));
+        yield return ("channel_vs_batched_socket", ChannelVsSocket(framesPerWrite: InFlight));
         yield return ("download_vs_curl", DownloadVsCurl());
     }
 
@@ -74,7 +75,11 @@ internal sealed class NetBench : IBenchGroup
         return Measuring.TimeRatio(() => Pass(10_000), () => Pass(100));
     }
 
-    private static double ChannelVsSocket()
+    /// <summary>
+    /// The bare socket writes each message as it comes, or, for the ceiling, a whole window of ready-made frames at once. The
+    /// channel batches too, but pays two hand-offs between threads for never blocking the frame.
+    /// </summary>
+    private static double ChannelVsSocket(int framesPerWrite)
     {
         var channel = Connect(StartEchoServer());
         var handler = new MessageHandler(channel);
@@ -106,9 +111,10 @@ internal sealed class NetBench : IBenchGroup
         {
             for (var (sent, bytes) = (0, 0); bytes < Echoes * ResponseSize; bytes += socket.Receive(received))
             {
-                var more = Math.Min(bytes / ResponseSize + InFlight, Echoes) - sent;
-                socket.Send(frames.AsSpan(0, more * RequestSize));
-                sent += more;
+                while (Math.Min(bytes / ResponseSize + InFlight, Echoes) - sent is > 0 and var room)
+                {
+                    sent += socket.Send(frames.AsSpan(0, Math.Min(room, framesPerWrite) * RequestSize)) / RequestSize;
+                }
             }
         }
 

@@ -7,8 +7,12 @@ namespace Lumiro.Backend;
 /// <summary>Remote configuration, install attribution and the event log. Strict, so that a client's mistakes show.</summary>
 internal sealed class PlatformApi(BackendOptions options, string messageAddress, string contentHost)
 {
-    private static readonly string[] ConfigurationQuery = ["app_id", "bundle_id", "platform", "version", "device_id", "channel", "stage"];
-    private static readonly string[] ActivationQuery = ["plat_id", "oaid", "ads", "ua", "imei", "idfv", "idfa", "androidID", "channel"];
+    private static readonly string[] ConfigurationQuery =
+        ["app_id", "bundle_id", "platform", "version", "device_id", "channel", "stage"];
+
+    private static readonly string[] ActivationQuery =
+        ["plat_id", "oaid", "ads", "ua", "imei", "idfv", "idfa", "androidID", "channel"];
+
     private static readonly string[] EventGroups = ["default", "super", "user"];
 
     public IResult Configuration(HttpRequest request)
@@ -46,7 +50,8 @@ internal sealed class PlatformApi(BackendOptions options, string messageAddress,
             return Refusal.Forbidden("Unknown appID or wrong sign.");
         }
 
-        if (!request.HasJsonContentType() || ParseObject(body) is not { } record || EventGroups.Any(group => record[group] is not JsonObject))
+        if (!request.HasJsonContentType() || ParseObject(body) is not { } record
+            || EventGroups.Any(group => record[group] is not JsonObject))
         {
             return Refusal.Malformed("An event is a JSON object with the objects default, super and user.");
         }

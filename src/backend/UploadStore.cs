@@ -39,7 +39,8 @@ internal sealed class UploadStore(string? folder, string endpoint, string formUr
             .Where(header => header.Key.StartsWith("x-oss-", StringComparison.OrdinalIgnoreCase))
             .Select(header => $"{header.Key.ToLowerInvariant()}:{header.Value}\n")
             .Order(StringComparer.Ordinal);
-        var signed = $"PUT\n{headers.ContentMD5}\n{headers.ContentType}\n{headers.Date}\n{string.Concat(storageHeaders)}/{Bucket}/{key}";
+        var signed = $"PUT\n{headers.ContentMD5}\n{headers.ContentType}\n{headers.Date}\n"
+            + $"{string.Concat(storageHeaders)}/{Bucket}/{key}";
 
         return Signature.Matches(headers.Authorization, $"OSS {AccessKeyId}:{Signature.OfUpload(secret.Value, signed)}")
             ? await StoreAsync(key, request.Body)

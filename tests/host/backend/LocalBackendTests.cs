@@ -1,6 +1,7 @@
 using System.Net;
 using System.Net.Http.Headers;
-using System.Security.Cryptography.X509Certificates;
+using System.Net.Sockets;
+using System.Security.Cryptography;
 using System.Text;
 using System.Text.Json.Nodes;
 using Lumiro.Backend;
@@ -9,7 +10,8 @@ namespace Lumiro.Host.Tests;
 
 public sealed class LocalBackendTests : IDisposable
 {
-    private const string Configuration = "/platform/config/v1/config/values?app_id=a&bundle_id=b&platform=c&version=1&device_id=&channel=d";
+    private const string Configuration =
+        "/platform/config/v1/config/values?app_id=a&bundle_id=b&platform=c&version=1&device_id=&channel=d";
     private const string Activate = "/platform/attribution/v1/lumiro/client/activate?plat_id=1";
     private const string Event = """{"event_name":"appStart","default":{},"super":{},"user":{}}""";
 
@@ -29,9 +31,8 @@ public sealed class LocalBackendTests : IDisposable
             OnEvent = events.Add,
         });
 
-        var trust = new X509ChainPolicy { TrustMode = X509ChainTrustMode.CustomRootTrust, RevocationMode = X509RevocationMode.NoCheck };
-        trust.CustomTrustStore.Add(backend.Certificate);
-        client = new HttpClient(new SocketsHttpHandler { SslOptions = { CertificateChainPolicy = trust } });
+        WebRequest.Trust(backend.Certificate);
+        client = WebRequest.CreateClient();
         client.BaseAddress = new Uri(backend.ApiUrl);
     }
 
@@ -73,6 +74,18 @@ public sealed class LocalBackendTests : IDisposable
     }
 
     [Fact]
+    public async Task The_ports_are_its_own_until_it_is_disposed_even_in_the_middle_of_starting()
+    {
+        var options = new BackendOptions { MessagePort = backend.MessagePort };
+        Assert.Throws<SocketException>(() => new LocalBackend(options));
+
+        var shortLived = new LocalBackend(new BackendOptions());
+        shortLived.Dispose();
+
+        await Assert.ThrowsAsync<HttpRequestException>(() => client.GetAsync(shortLived.PlainUrl));
+    }
+
+    [Fact]
     public async Task Files_are_served_in_ranges()
     {
         folder.Write("package/digits.txt", "0123456789");
@@ -90,7 +103,7 @@ public sealed class LocalBackendTests : IDisposable
     [InlineData("lumiro", "secret", """{"default":"{}","super":{},"user":{}}""", 400)]
     public async Task Only_signed_and_well_formed_events_are_taken(string appId, string secret, string body, int status)
     {
-        var sign = System.Security.Cryptography.HMACSHA256.HashData(Encoding.UTF8.GetBytes(secret), Encoding.UTF8.GetBytes(body));
+        var sign = HMACSHA256.HashData(Encoding.UTF8.GetBytes(secret), Encoding.UTF8.GetBytes(body));
         client.DefaultRequestHeaders.Add("appID", appId);
         client.DefaultRequestHeaders.Add("sign", Convert.ToHexStringLower(sign));
 

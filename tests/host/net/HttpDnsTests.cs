@@ -36,7 +36,7 @@ public sealed class HttpDnsTests : IDisposable
     }
 
     [Theory]
-    [InlineData("https://a.example:8443/a.example?h=a.example x#f", "10.0.0.1", "https://10.0.0.1:8443/a.example?h=a.example x#f", "a.example")]
+    [InlineData("https://a.test:8443/a.test?h=a.test x#f", "10.0.0.1", "https://10.0.0.1:8443/a.test?h=a.test x#f", "a.test")]
     [InlineData("http://a.example@A.example?q", "fd00::1", "http://a.example@[fd00::1]?q", "a.example")]
     [InlineData("http://10.0.0.9/x", null, "http://10.0.0.9/x", "")]
     public void Only_the_host_of_a_url_is_replaced(string url, string? address, string expected, string expectedHost)

@@ -32,8 +32,9 @@ public sealed class UploadTests : IDisposable
             $"--{boundary}\r\nContent-Disposition: form-data; name=\"{name}\"{more}\r\n\r\n{value}\r\n";
 
         Assert.Equal(
-            Part("name", "画%22%0D%0A.png") + Part("policy", "p") + Part("OSSAccessKeyId", "id") + Part("success_action_status", "200")
-            + Part("signature", "s") + Part("key", "to/here") + Part("file", content, "; filename=\"画%22%0D%0A.png\"") + $"--{boundary}--",
+            Part("name", "画%22%0D%0A.png") + Part("policy", "p") + Part("OSSAccessKeyId", "id")
+            + Part("success_action_status", "200") + Part("signature", "s") + Part("key", "to/here")
+            + Part("file", content, "; filename=\"画%22%0D%0A.png\"") + $"--{boundary}--",
             Encoding.UTF8.GetString(body));
         Assert.Equal(result, stage.Await(answer.Task));
     }
@@ -77,5 +78,6 @@ public sealed class UploadTests : IDisposable
         Assert.Equal(["error", "error"], answers);
     }
 
-    private void PostForm(string path) => HttpBookShareUtil.OssUploadFileWithHTTP(server.Url, "id", "s", "p", path, "to/here", answer.SetResult);
+    private void PostForm(string path) =>
+        HttpBookShareUtil.OssUploadFileWithHTTP(server.Url, "id", "s", "p", path, "to/here", answer.SetResult);
 }

@@ -2,7 +2,7 @@ using Kest.Core;
 
 namespace Kest.Networking;
 
-/// <summary>A script's message channel. Observers are called with the stub and the new state, from within <see cref="Tick"/>.</summary>
+/// <summary>A script's message channel. Observers get the stub and the new state, from within <see cref="Tick"/>.</summary>
 [LuaExport]
 public sealed class NetChannelStub
 {

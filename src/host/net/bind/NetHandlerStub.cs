@@ -2,7 +2,7 @@ using Kest.Core;
 
 namespace Kest.Networking;
 
-/// <summary>A script's message handler on a channel. Scripts send through <c>Game.IO</c> and receive through the notify function.</summary>
+/// <summary>A script's message handler. Scripts send through <c>Game.IO</c> and receive in the notify function.</summary>
 [LuaExport]
 public sealed class NetHandlerStub
 {
@@ -22,7 +22,7 @@ public sealed class NetHandlerStub
 
     private MessageHandler handler => handler_ ?? throw new InvalidOperationException("The message handler is done.");
 
-    /// <summary>It is called with the type, the id, the payload's address and its length. The address is good for that call only.</summary>
+    /// <summary>It gets the type, the id, and the payload's address and length. The address is good for that call only.</summary>
     public void SetNotify(LuaFunction? notify) => notify_ = notify;
 
     public void Pause(bool pause) => handler_?.Pause(pause);

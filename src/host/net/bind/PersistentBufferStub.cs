@@ -34,7 +34,8 @@ public sealed class PersistentBufferStub(int size)
         keyStore == null || keyFrag <= 0 || localFrag <= 0 ? 0 : UtilityOpt.Attempt(
             () =>
             {
-                using var rsa = RSA.Create(new RSAParameters { Modulus = keyStore.GetFrag(keyFrag).ToArray(), Exponent = RSA_EXPONENT });
+                var modulus = keyStore.GetFrag(keyFrag).ToArray();
+                using var rsa = RSA.Create(new RSAParameters { Modulus = modulus, Exponent = RSA_EXPONENT });
                 return Allocate(rsa.Encrypt(GetFrag(localFrag), RSAEncryptionPadding.Pkcs1));
             },
             fallback: 0);

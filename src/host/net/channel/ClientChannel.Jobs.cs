@@ -18,6 +18,7 @@ public sealed partial class ClientChannel
     private Thread? recvJob_;
     private Thread? sendJob_;
     private volatile bool requestQuit_;
+    private volatile bool recvStocked_;
 
     /// <summary>Queues a packet. Throws, with nothing queued, when it is too large for a frame or the queue is full.</summary>
     internal void SendPacket(ReadOnlySpan<byte> load)
@@ -31,7 +32,10 @@ public sealed partial class ClientChannel
         lock (lockSwapSend_)
         {
             sendPbInloop_.NewBlock(load);
-            Monitor.Pulse(lockSwapSend_);
+            if (sendPbInloop_.count == 1)
+            {
+                Monitor.Pulse(lockSwapSend_);
+            }
         }
     }
 
@@ -50,6 +54,7 @@ public sealed partial class ClientChannel
         {
             while (!requestQuit_ && !cachedPacketBuf_.TryNewBlock(packet))
             {
+                recvStocked_ = true;
                 Monitor.Wait(recvPacketLock_);
             }
         }
@@ -129,6 +134,7 @@ public sealed partial class ClientChannel
         {
             filled += received;
             var (ok, consumed) = PacketRecvBuild.ReadPackets(buffer, filled, this);
+            recvStocked_ = true;
             if (!ok)
             {
                 return STREAM_BROKEN;
@@ -184,9 +190,16 @@ public sealed partial class ClientChannel
 
     private void SwapRecvBuffer()
     {
+        // Stay out of the receive thread's way until it has stored all that it read, or is waiting for room.
+        if (!recvStocked_)
+        {
+            return;
+        }
+
         lock (recvPacketLock_)
         {
             (loopPacketBuf_, cachedPacketBuf_) = (cachedPacketBuf_, loopPacketBuf_);
+            recvStocked_ = false;
             Monitor.Pulse(recvPacketLock_);
         }
     }

@@ -12,8 +12,8 @@ public sealed partial class ClientChannel
     /// <summary>The largest frame, and so the size of every buffer that must be able to hold one.</summary>
     internal const int BUFFER_SIZE = 262_144;
 
+    // Guards the socket, its state and the posted events as one, so that a tick sees all of a change or none of it.
     private readonly Lock socketLock_ = new();
-    private readonly Lock eventLoopLock_ = new();
     private readonly byte[] preparedBuf_ = new byte[BUFFER_SIZE];
     private Queue<EventLoad> inLoop_ = new();
     private Queue<EventLoad> cachedLoop_ = new();
@@ -64,7 +64,8 @@ public sealed partial class ClientChannel
                 PublishStateChangedAsync(ECS_Connecting);
             }
 
-            socket.ConnectAsync(host, port).ContinueWith(attempt => WhenConnectDone(socket, attempt), TaskScheduler.Default);
+            // A socket that has been used asynchronously once wakes its readers by way of another thread ever after.
+            new Thread(() => DoConnectJob(socket, host, port)) { Name = "ClientChannel-connect", IsBackground = true }.Start();
         }
         catch (Exception error)
         {
@@ -103,9 +104,23 @@ public sealed partial class ClientChannel
         }
     }
 
-    private void WhenConnectDone(Socket socket, Task attempt)
+    private void DoConnectJob(Socket socket, string host, int port)
     {
-        var error = attempt.Exception?.InnerException;
+        Exception? failure = null;
+        try
+        {
+            socket.Connect(host, port);
+        }
+        catch (Exception error)
+        {
+            failure = error;
+        }
+
+        WhenConnectDone(socket, failure);
+    }
+
+    private void WhenConnectDone(Socket socket, Exception? error)
+    {
         lock (socketLock_)
         {
             if (socket != socket_)
@@ -114,14 +129,14 @@ public sealed partial class ClientChannel
                 return;
             }
 
-            if (attempt.IsCompletedSuccessfully)
+            if (error == null)
             {
                 PublishEvent(EEvent.BeginJobs);
                 PublishStateChangedAsync(ECS_Connected);
                 return;
             }
 
-            logTool.LogError($"{error}");
+            logTool.LogError(error.ToString());
             CloseSocket();
             PublishStateChangedAsync(ECS_Disconnected);
         }
@@ -129,19 +144,15 @@ public sealed partial class ClientChannel
 
     private void PublishStateChangedAsync(EConnState newState)
     {
-        // One step as the tick sees it: whoever has seen the state finds its event at the next tick.
-        lock (eventLoopLock_)
-        {
-            connectState_ = newState;
-            PushToTick(new EventLoad(EEvent.StateChanged, newState));
-        }
+        connectState_ = newState;
+        PushToTick(new EventLoad(EEvent.StateChanged, newState));
     }
 
     private void PublishEvent(EEvent type) => PushToTick(new EventLoad(type, default));
 
     private void PushToTick(EventLoad load)
     {
-        lock (eventLoopLock_)
+        lock (socketLock_)
         {
             cachedLoop_.Enqueue(load);
         }
@@ -149,13 +160,9 @@ public sealed partial class ClientChannel
 
     private void EventRunInLoop()
     {
-        // The socket's lock keeps the two events of a new connection together, so that no packet overtakes the news of it.
         lock (socketLock_)
         {
-            lock (eventLoopLock_)
-            {
-                (inLoop_, cachedLoop_) = (cachedLoop_, inLoop_);
-            }
+            (inLoop_, cachedLoop_) = (cachedLoop_, inLoop_);
         }
 
         while (inLoop_.TryDequeue(out var load))

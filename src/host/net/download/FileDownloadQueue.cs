@@ -44,7 +44,7 @@ public sealed partial class FileDownloadQueue
     /// <summary>Called on the workers too.</summary>
     public Action<string>? whenErrMessage { get; set; }
 
-    /// <summary>Like the other two settings, this holds for the items queued from now on. Only an item with a digest resumes.</summary>
+    /// <summary>Like the next two, this holds for items queued from now on. Only an item with a digest resumes.</summary>
     public bool resumable { get; set; }
 
     public bool writeInPlace { get; set; }
@@ -53,7 +53,7 @@ public sealed partial class FileDownloadQueue
 
     public static string GetTmpFileSuffix() => TMP_FILE_SUFFIX;
 
-    /// <summary>The item's id, or 0 when it is refused. <paramref name="host"/> names the server of a URL that has an address.</summary>
+    /// <summary>The item's id, or 0 when refused. <paramref name="host"/> names the server of a URL with an address.</summary>
     public int Queue(string? url, string? storePath, long sizeHint, string? digest, string? host) =>
         Add(url, storePath, sizeHint, digest, host, begin: null);
 

@@ -18,9 +18,10 @@ public static class HttpBookShareUtil
         Action<bool>? onResult)
     {
         var client = UtilityOpt.Attempt<IOss?>(() => new OssClient(endpoint, accessKey, accessSecret), null);
-        OssUpload.Answer(
-            client != null && OssUpload.CheckFile(filePath) ? OssUpload.Put(client, bucket, desOssUrl, filePath) : Task.FromResult(false),
-            onResult);
+        var upload = client != null && OssUpload.CheckFile(filePath)
+            ? OssUpload.Put(client, bucket, desOssUrl, filePath)
+            : Task.FromResult(false);
+        OssUpload.Answer(upload, onResult);
     }
 
     /// <summary>As a form posted to <paramref name="host"/>, with a policy that a server has signed beforehand.</summary>

@@ -27,7 +27,8 @@ public static class OssHandler
 
     public static ERuntimeEnvironment runtimeEnvironment => Launch.publishEnv;
 
-    public static void UploadFileToGameData(string? userId, string? filePath, string? destRelativeFilePath, Action<string>? onUpload) =>
+    public static void UploadFileToGameData(
+        string? userId, string? filePath, string? destRelativeFilePath, Action<string>? onUpload) =>
         OssUpload.Answer(OssUploadFile(filePath, KeyOf(GAME_DATA_DIR, userId, destRelativeFilePath)), onUpload);
 
     public static void UploadFileToLogs(string? userId, string? filePath, string? destRelativeFilePath, Action<string>? onUpload) =>
@@ -38,7 +39,8 @@ public static class OssHandler
 
     private static async Task<string> OssUploadFile(string? filePath, string key)
     {
-        if (!OssUpload.CheckFile(filePath) || await GetOssClient() is not { } client || !await OssUpload.Put(client, BUCKET, key, filePath))
+        if (!OssUpload.CheckFile(filePath) || await GetOssClient() is not { } client
+            || !await OssUpload.Put(client, BUCKET, key, filePath))
         {
             return ERROR;
         }

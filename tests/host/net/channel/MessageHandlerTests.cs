@@ -27,7 +27,9 @@ public sealed class MessageHandlerTests : ChannelFixture
         TickUntilPackets(4);
 
         Assert.Equal(["2 9 CC", "1 7 DD", "1 8 "], messages);
-        Assert.Equal(["解析消息序列号无效 1:7 -> 2", "已缓存消息: 2\n\t send=1 mid=7 cache=False\n\t send=2 mid=8 cache=True\n"], errors);
+        Assert.Equal(
+            ["解析消息序列号无效 1:7 -> 2", "已缓存消息: 2\n\t send=1 mid=7 cache=False\n\t send=2 mid=8 cache=True\n"],
+            errors);
         Assert.Equal((2u, 5u, 0), (handler.GetMsgSeqIdAck(), handler.GetMsgServerPushSeqId(), handler.SendAllCachedMessage()));
     }
 

@@ -25,7 +25,8 @@ public abstract class DownloadFixture : IDisposable
 
     private protected string Target => folder["file"];
 
-    private protected IEnumerable<string?> Files => Directory.GetFiles(folder.Root).Select(Path.GetFileName).Order(StringComparer.Ordinal);
+    private protected IEnumerable<string?> Files =>
+        Directory.GetFiles(folder.Root).Select(Path.GetFileName).Order(StringComparer.Ordinal);
 
     public void Dispose()
     {
