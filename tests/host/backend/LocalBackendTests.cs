@@ -1,4 +1,3 @@
-using System.Net;
 using System.Net.Http.Headers;
 using System.Net.Sockets;
 using System.Security.Cryptography;
@@ -53,7 +52,7 @@ public sealed class LocalBackendTests : IDisposable
         Assert.Equal($"127.0.0.1:{backend.MessagePort}", (string?)values["server_addr"]);
         Assert.True((bool?)values["review"]);
         Assert.Equal(backend.ContentUrl, (string?)services["content"]);
-        Assert.Equal(HttpStatusCode.Forbidden, (await client.GetAsync(url.Replace(backend.ApiUrl, backend.PlainUrl))).StatusCode);
+        Assert.Equal(403, (int)(await client.GetAsync(url.Replace(backend.ApiUrl, backend.PlainUrl))).StatusCode);
     }
 
     [Theory]

@@ -1,3 +1,5 @@
+using System.Net;
+using System.Net.Sockets;
 using System.Security.Cryptography;
 using static Kest.Networking.EConnState;
 
@@ -50,6 +52,24 @@ public sealed class ClientChannelTests : ChannelFixture
             Connect().Dispose();
             Assert.Equal([ECS_Connecting, ECS_Connected], states);
         }
+    }
+
+    [Fact]
+    public void An_attempt_that_gets_no_answer_can_be_given_up()
+    {
+        // A listener whose queue is full lets further callers wait.
+        using var busy = new TcpListener(IPAddress.Loopback, 0);
+        busy.Start(backlog: 0);
+        var port = ((IPEndPoint)busy.LocalEndpoint).Port;
+        using var first = new TcpClient("127.0.0.1", port);
+
+        channel.Connect("127.0.0.1", port);
+        var ticks = 0;
+        Wait.Until(() => ++ticks == 20, channel.Tick);
+        Assert.Equal(ECS_Connecting, channel.state);
+
+        Connect();
+        Assert.Empty(errors);
     }
 
     [Fact]
