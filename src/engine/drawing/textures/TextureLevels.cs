@@ -9,7 +9,7 @@ namespace Lumiro.Engine;
 internal sealed class TextureLevels : IDisposable
 {
     // Bilinear sampling copes with a little over two texels to a pixel, and looks sharper there than the next level would.
-    private const float MostTexelsPerPixel = 2.3f;
+    private const float MostTexelsPerPixel = 2.6f;
 
     private static readonly SKPaint Replace = new() { BlendMode = SKBlendMode.Src };
 

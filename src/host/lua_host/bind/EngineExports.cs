@@ -57,6 +57,7 @@ internal static class EngineExports
         // The canvas
         Add(typeof(Canvas));
         Add(typeof(CanvasMode));
+        Add(typeof(CanvasScaler));
         Add(typeof(CanvasGroup));
         Add(typeof(Graphic));
         Add(typeof(GraphicRaycaster));
@@ -65,9 +66,11 @@ internal static class EngineExports
         Add(typeof(FillMethod));
         Add(typeof(FillOrigin));
         Add(typeof(RawImage));
+        Add(typeof(GraphicMask));
         Add(typeof(Mask));
         Add(typeof(RectMask));
         Add(typeof(SoftMask));
+        Add(typeof(ScreenPoints));
 
         // Layout
         Add(typeof(Axis));
