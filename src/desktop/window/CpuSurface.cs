@@ -32,5 +32,5 @@ internal sealed unsafe class CpuSurface(string title, int width, int height) : W
         return surface;
     }
 
-    protected override void ReleaseContext() => pixels.Dispose();
+    protected override void Release() => pixels.Dispose();
 }

@@ -52,7 +52,7 @@ internal sealed unsafe class GlSurface : WindowSurface
         return SKSurface.Create(context, target, GRSurfaceOrigin.BottomLeft, SKColorType.Rgba8888);
     }
 
-    protected override void ReleaseContext()
+    protected override void Release()
     {
         context?.AbandonContext(releaseResources: true);
         context?.Dispose();

@@ -45,13 +45,13 @@ internal abstract unsafe class WindowSurface : IDisposable
     public void Dispose()
     {
         Surface?.Dispose();
-        ReleaseContext();
+        Release();
         SDL_DestroyWindow(Window);
     }
 
     protected abstract SKSurface? CreateSurface();
 
-    protected virtual void ReleaseContext()
+    protected virtual void Release()
     {
     }
 }

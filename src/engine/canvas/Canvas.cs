@@ -36,7 +36,9 @@ public sealed class Canvas : Renderer
 
     /// <summary>Screen pixels to one of the canvas's units.</summary>
     public float ScaleFactor =>
-        Root is { Mode: not CanvasMode.World } root && root.GetComponent<CanvasScaler>() is { Enabled: true } scaler ? scaler.Scale : 1;
+        Root is { Mode: not CanvasMode.World } root && root.GetComponent<CanvasScaler>() is { Enabled: true } scaler
+            ? scaler.Scale
+            : 1;
 
     /// <summary>The nearest canvas on <paramref name="transform"/> or above it, enabled or not.</summary>
     public static Canvas? Above(Transform? transform) => transform?.SceneObject.GetComponentInParent<Canvas>();

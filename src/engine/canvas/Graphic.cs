@@ -28,7 +28,7 @@ public abstract class Graphic : Component
 
     public virtual Texture? MainTexture => null;
 
-    /// <summary>The mesh as it is drawn, in the object's own space. It is rebuilt when it is needed, not when something changes.</summary>
+    /// <summary>The mesh as it is drawn, in the object's own space. It is rebuilt only when it is asked for.</summary>
     public Mesh Mesh
     {
         get
@@ -38,25 +38,18 @@ public abstract class Graphic : Component
             if (meshDirty || rect != meshedRect)
             {
                 (meshDirty, meshedRect) = (false, rect);
-                mesh.Clear();
-                FillMesh(mesh);
-                foreach (var component in SceneObject.Components)
-                {
-                    if (component is MeshModifier { Enabled: true } modifier)
-                    {
-                        modifier.Modify(mesh);
-                    }
-                }
+                Rebuild(mesh);
             }
 
             return mesh;
         }
     }
 
-    /// <summary>Whether a mask made of this graphic is just its rectangle. A graphic with no mesh at all counts as that too.</summary>
+    /// <summary>Whether a mask made of this graphic is just its rectangle. One with no mesh at all is that too.</summary>
     protected internal virtual bool CoversRect =>
         Mesh.VertexCount == 0
-        || (Mesh.Shape.IsPlainQuad && Mesh.Bounds.Size == RectTransform.Rect.Size && MainTexture is not { Format: TextureFormat.Rgba32 });
+        || (Mesh.Shape.IsPlainQuad && Mesh.Bounds.Size == RectTransform.Rect.Size
+            && MainTexture is not { Format: TextureFormat.Rgba32 });
 
     public void SetMeshDirty() => meshDirty = true;
 
@@ -69,7 +62,7 @@ public abstract class Graphic : Component
     protected internal virtual void Draw(Painter painter, Matrix3x2 matrix, Color tint) =>
         painter.DrawMesh(Mesh, matrix, MainTexture, Material, tint);
 
-    /// <summary>Fills the empty <paramref name="target"/>. A change of the rectangle or <see cref="SetMeshDirty"/> leads here.</summary>
+    /// <summary>Fills the empty <paramref name="target"/>. A new rectangle or <see cref="SetMeshDirty"/> leads here.</summary>
     protected virtual void FillMesh(Mesh target) => target.AddQuad(RectTransform.Rect, new Rect(0, 0, 1, 1));
 
     /// <summary>The setter of a property that the mesh depends on.</summary>
@@ -77,5 +70,34 @@ public abstract class Graphic : Component
     {
         meshDirty |= !EqualityComparer<T>.Default.Equals(setting, value);
         setting = value;
+    }
+
+    /// <summary>Gives the rectangle a fixed size, wherever it is and however it was stretched.</summary>
+    private protected void TakeSize(Vector2 size)
+    {
+        var position = Transform.LocalPosition;
+        RectTransform.AnchorMax = RectTransform.AnchorMin;
+        RectTransform.SizeDelta = size;
+        Transform.LocalPosition = position;
+    }
+
+    private void Rebuild(Mesh target)
+    {
+        try
+        {
+            target.Clear();
+            FillMesh(target);
+            foreach (var component in SceneObject.Components)
+            {
+                if (component is MeshModifier { Enabled: true } modifier)
+                {
+                    modifier.Modify(target);
+                }
+            }
+        }
+        catch (Exception error)
+        {
+            EngineConsole.Exception(error);
+        }
     }
 }

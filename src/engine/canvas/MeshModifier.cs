@@ -1,6 +1,6 @@
 namespace Lumiro.Engine;
 
-/// <summary>Changes the mesh of the graphic on its object each time that is rebuilt. Several run in the order of the components.</summary>
+/// <summary>Changes the mesh of the graphic on its object each time that is rebuilt. Several run in their order.</summary>
 public abstract class MeshModifier : Component
 {
     protected internal abstract void Modify(Mesh mesh);

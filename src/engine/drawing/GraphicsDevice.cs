@@ -12,17 +12,14 @@ internal sealed class GraphicsDevice : IDisposable
 
     public GRContext? Context { get; set; }
 
-    /// <summary>Draws into textures. The screen has a painter of its own, since a graphic may fill a texture while it is drawn.</summary>
+    /// <summary>Draws into textures. It is not the screen's painter, since a graphic may fill a texture while it is drawn.</summary>
     public Painter TexturePainter { get; } = new();
 
     public SKSurface CreateSurface(int width, int height, bool opaque)
     {
-        var alpha = opaque ? SKAlphaType.Opaque : SKAlphaType.Premul;
-        var onContext = Context == null
-            ? null
-            : SKSurface.Create(Context, budgeted: false, new SKImageInfo(width, height, SKColorType.Rgba8888, alpha), 0, GRSurfaceOrigin.TopLeft);
-        return onContext
-            ?? SKSurface.Create(new SKImageInfo(width, height, SKImageInfo.PlatformColorType, alpha))
+        var info = new SKImageInfo(width, height, SKColorType.Rgba8888, opaque ? SKAlphaType.Opaque : SKAlphaType.Premul);
+        return (Context == null ? null : SKSurface.Create(Context, budgeted: false, info, 0, GRSurfaceOrigin.TopLeft))
+            ?? SKSurface.Create(info.WithColorType(SKImageInfo.PlatformColorType))
             ?? throw new InvalidOperationException($"There is no memory for a picture of {width} x {height} pixels.");
     }
 
@@ -48,6 +45,6 @@ internal sealed class GraphicsDevice : IDisposable
     {
         resident.ForEach(entry => entry.Levels.Dispose());
         resident.Clear();
-        ((IDisposable)TexturePainter).Dispose();
+        TexturePainter.Dispose();
     }
 }

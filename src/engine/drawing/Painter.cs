@@ -36,7 +36,7 @@ public sealed partial class Painter : IDisposable
     public void DrawMesh(Mesh mesh, in Matrix3x2 matrix, Texture? texture, BlendMode blend, Color tint) =>
         Draw(mesh, matrix, texture, null, ShaderPass.For(blend), tint);
 
-    void IDisposable.Dispose()
+    public void Dispose()
     {
         batchPaint.Dispose();
         quadPaint.Dispose();

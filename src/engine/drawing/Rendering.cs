@@ -35,13 +35,14 @@ internal sealed class Rendering : IDisposable
             var camera = view < Cameras.Count ? Cameras[view] : null;
             var depth = camera?.Depth ?? float.PositiveInfinity;
             var away = camera is { SortsAlongAxis: true } ? camera.SortAxis : camera?.Forward ?? Vector3.Zero;
-            items.Add(new DrawItem(camera, null, (depth, view, int.MinValue, int.MinValue, float.NaN, -1)));
+            items.Add(new DrawItem(camera, null, (depth, view, int.MinValue, int.MinValue, float.MinValue, -1)));
             for (var i = 0; i < Renderers.Count; i++)
             {
                 if (Renderers[i] is var renderer && renderer.IsSeenBy(camera))
                 {
                     var nearness = -Vector3.Dot(renderer.Transform.Position, away);
-                    items.Add(new DrawItem(camera, renderer, (depth, view, renderer.SortingLayer, renderer.SortingOrder, nearness, i)));
+                    var place = (depth, view, renderer.SortingLayer, renderer.SortingOrder, nearness, i);
+                    items.Add(new DrawItem(camera, renderer, place));
                 }
             }
         }
@@ -51,6 +52,8 @@ internal sealed class Rendering : IDisposable
 
     public void Draw(SKCanvas target)
     {
+        // The fitting before the layout gives canvases their size; this one catches a camera that has moved since.
+        FitCanvases();
         using var scratch = ScratchList<DrawItem>.Borrow(out var items);
         ListInOrder(items);
         painter.Begin(target, Screen.Width, Screen.Height, topRowFirst: true);
@@ -76,7 +79,7 @@ internal sealed class Rendering : IDisposable
 
     public void Dispose()
     {
-        ((IDisposable)painter).Dispose();
+        painter.Dispose();
         nowhere.Dispose();
     }
 
@@ -94,8 +97,6 @@ internal sealed class Rendering : IDisposable
 
     private void DrawFrame()
     {
-        // Again, since something later than the first fitting may have moved a camera.
-        FitCanvases();
         Draw(Target ?? nowhere);
         if (Time.FrameCount % FramesBetweenSweeps == 0)
         {

@@ -111,7 +111,8 @@ public sealed class CanvasTests : IDisposable
         stage.Show("""{ "name": "Popup", "Image": { "color": "red" } }""");
         stage.Build("""
             { "Camera": { "depth": 9 }, "children": [
-              { "name": "Page", "rect": {}, "Canvas": { "mode": "Camera", "camera": "#", "sortingOrder": 9 }, "GraphicRaycaster": {}, "Image": {} }] }
+              { "name": "Page", "rect": {}, "Canvas": { "mode": "Camera", "camera": "#", "sortingOrder": 9 },
+                "GraphicRaycaster": {}, "Image": {} }] }
             """);
 
         stage.AssertShows("R");

@@ -81,7 +81,8 @@ public sealed class ImageTests : IDisposable
     {
         stage.ExpectsExceptions = true;
         stage.Show("""
-            { "name": "Window", "rect": { "size": [10, 10] }, "RectMask": {}, "children": [{ "name": "Bad", "Broken": {}, "Mask": {} }] },
+            { "name": "Window", "rect": { "size": [10, 10] }, "RectMask": {}, "children": [
+              { "name": "Bad", "Broken": {}, "Mask": { "showMaskGraphic": false } }] },
             { "name": "Good", "rect": { "stretch": 0 }, "Image": {} }
             """);
 

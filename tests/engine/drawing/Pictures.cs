@@ -41,9 +41,12 @@ internal static class Pictures
         stage.Build($$"""{ "rect": {}, "Canvas": {}, "GraphicRaycaster": {}, "children": [{{children}}] }""");
 
     /// <summary>The colour in the middle of each cell of a grid laid over the picture; '?' for one that has no letter.</summary>
-    public static string Read(Texture picture, int columns, int rows) => string.Join('/', Enumerable.Range(0, rows).Reverse().Select(row =>
-        string.Concat(Enumerable.Range(0, columns).Select(column =>
-            Letter(picture.GetPixel((int)((column + 0.5f) * picture.Width / columns), (int)((row + 0.5f) * picture.Height / rows)))))));
+    public static string Read(Texture picture, int columns, int rows)
+    {
+        IEnumerable<int> Middles(int size, int cells) => Enumerable.Range(0, cells).Select(i => (int)((i + 0.5f) * size / cells));
+        string Row(int y) => string.Concat(Middles(picture.Width, columns).Select(x => Letter(picture.GetPixel(x, y))));
+        return string.Join('/', Middles(picture.Height, rows).Reverse().Select(Row));
+    }
 
     public static void AssertShows(this Stage stage, string rows)
     {

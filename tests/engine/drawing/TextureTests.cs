@@ -1,3 +1,5 @@
+using SkiaSharp;
+
 namespace Lumiro.Engine.Tests;
 
 public sealed class TextureTests : IDisposable
@@ -17,9 +19,9 @@ public sealed class TextureTests : IDisposable
         Assert.Equal(picture.GetPixels(), Texture.Decode(picture.EncodePng())!.GetPixels());
         Assert.Equal("W/B", Pictures.Read(Texture.Decode(large.EncodeJpeg(100))!, 1, 2));
 
-        using var seenByOthers = SkiaSharp.SKBitmap.Decode(picture.EncodePng());
-        Assert.Equal(SkiaSharp.SKColors.Red, seenByOthers.GetPixel(0, 0));
-        using var webP = seenByOthers.PeekPixels().Encode(new SkiaSharp.SKWebpEncoderOptions(SkiaSharp.SKWebpEncoderCompression.Lossless, 0));
+        using var seenByOthers = SKBitmap.Decode(picture.EncodePng());
+        Assert.Equal(SKColors.Red, seenByOthers.GetPixel(0, 0));
+        using var webP = seenByOthers.PeekPixels().Encode(new SKWebpEncoderOptions(SKWebpEncoderCompression.Lossless, 0));
         Assert.Equal("RG/B~/_W", Pictures.Read(Texture.Decode(webP!.AsSpan())!, 2, 3));
     }
 
@@ -120,7 +122,9 @@ public sealed class TextureTests : IDisposable
     [Fact]
     public void A_side_file_cuts_a_sheet_into_parts_measured_from_its_top_left()
     {
-        stage.AddPicture("sheet", "RRG/BBW/BBW", """ "pivot": [0, 0], "parts": { "a": { "rect": [0, 0, 2, 1], "pivot": [1, 1] }, "b": { "rect": [2, 1, 1, 2] } } """);
+        stage.AddPicture("sheet", "RRG/BBW/BBW", """
+            "pivot": [0, 0], "parts": { "a": { "rect": [0, 0, 2, 1], "pivot": [1, 1] }, "b": { "rect": [2, 1, 1, 2] } }
+            """);
 
         var (a, b) = (stage.Content.Load<Sprite>("sheet.png#a")!, stage.Content.Load<Sprite>("sheet.png#b")!);
 

@@ -1,6 +1,6 @@
 namespace Lumiro.Engine;
 
-/// <summary>The side that a fill starts from. A straight fill starts at the left or bottom when it is given a side across its way.</summary>
+/// <summary>The side that a fill starts from. A straight fill takes a side across its way as the left or the bottom.</summary>
 public enum FillOrigin
 {
     Bottom,

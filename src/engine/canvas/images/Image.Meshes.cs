@@ -27,7 +27,8 @@ public partial class Image
         var pixelsPerUnit = PixelsPerUnit * PixelsPerUnitMultiplier;
         var border = FitBorder(sprite.Border / pixelsPerUnit, area.Size);
         var middle = sprite.InnerUv.Size * sprite.Texture.Size / pixelsPerUnit;
-        ReadOnlySpan<Vector2> lines = [area.Min, area.Min + new Vector2(border.X, border.Y), area.Max - new Vector2(border.Z, border.W), area.Max];
+        ReadOnlySpan<Vector2> lines =
+            [area.Min, area.Min + new Vector2(border.X, border.Y), area.Max - new Vector2(border.Z, border.W), area.Max];
         ReadOnlySpan<Vector2> uvs = [sprite.Uv.Min, sprite.InnerUv.Min, sprite.InnerUv.Max, sprite.Uv.Max];
         for (var cell = 0; cell < 9; cell++)
         {

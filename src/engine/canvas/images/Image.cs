@@ -48,8 +48,7 @@ public partial class Image : Graphic
     {
         if (ActiveSprite != null)
         {
-            RectTransform.AnchorMax = RectTransform.AnchorMin;
-            RectTransform.SizeDelta = NativeSize;
+            TakeSize(NativeSize);
         }
     }
 

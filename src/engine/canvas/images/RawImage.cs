@@ -18,8 +18,7 @@ public class RawImage : Graphic
     {
         if (MainTexture != null)
         {
-            RectTransform.AnchorMax = RectTransform.AnchorMin;
-            RectTransform.SizeDelta = NativeSize;
+            TakeSize(NativeSize);
         }
     }
 

@@ -1,4 +1,4 @@
 namespace Lumiro.Engine;
 
-/// <summary>The base of the masks. Outside its object's rectangle the children are neither drawn nor hit; an object takes one.</summary>
+/// <summary>A mask, one to an object. Outside that object's rectangle the children are neither drawn nor hit.</summary>
 public abstract class Clipper : Component;

@@ -13,7 +13,8 @@ public sealed class GraphicRaycaster : Component
         {
             if (item.Renderer is Canvas canvas)
             {
-                new Ray(canvas, screenPoint, item.Camera, hits).Visit(canvas.Transform, GroupEffect.On(canvas.Transform.Parent), false);
+                var ray = new Ray(canvas, screenPoint, item.Camera, hits);
+                ray.Visit(canvas.Transform, GroupEffect.On(canvas.Transform.Parent), reachable: false);
             }
         }
 

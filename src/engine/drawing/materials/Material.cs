@@ -40,7 +40,9 @@ public sealed class Material(Shader shader) : Asset, IDecodable<Material>
     {
         var node = file.Json();
         node.AllowOnly("shader", "color", "floats", "textures");
-        var chosen = node.Optional("shader") is { } name ? Shader.Find(name.String()) ?? throw name.Mistake("there is no such shader") : Shader.Default;
+        var chosen = node.Optional("shader") is { } name
+            ? Shader.Find(name.String()) ?? throw name.Mistake("there is no such shader")
+            : Shader.Default;
         var material = new Material(chosen) { Color = node.Optional("color")?.As<Color>() ?? Color.White };
         material.SetAll(
             node.Optional("floats")?.As<Dictionary<string, float>>() ?? [],

@@ -11,9 +11,9 @@ public sealed class RenderTexture(int width, int height) : Texture(width, height
     public void Blit(Texture? source, Material? material = null, int pass = 0) =>
         Draw(source, new Rect(0, 0, Width, Height), material, pass, Color.White, BlendMode.Replace);
 
-    /// <summary>Lays <paramref name="source"/> over a rectangle of pixels that is measured from the top left, with y pointing down.</summary>
+    /// <summary>Lays <paramref name="source"/> over a rectangle of pixels, measured down from the top left.</summary>
     public void Stamp(Texture source, Rect area, Material? material = null, int pass = 0) =>
-        Draw(source, new Rect(area.X, Height - area.Y - area.Height, area.Width, area.Height), material, pass, Color.White, BlendMode.Normal);
+        Draw(source, area with { Y = Height - area.YMax }, material, pass, Color.White, BlendMode.Normal);
 
     /// <summary>Copies the picture into a readable texture of the same size, and applies that.</summary>
     public void ReadInto(Texture target)

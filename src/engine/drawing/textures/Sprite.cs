@@ -39,7 +39,7 @@ public sealed class Sprite : Asset, IDecodable<Sprite>
     /// <summary>In pixels, from the bottom left of <see cref="Rect"/>.</summary>
     public Vector2 Pivot { get; }
 
-    /// <summary>Pixels to a world unit. A canvas shows a sprite of <see cref="DefaultPixelsPerUnit"/> at one pixel to its own unit.</summary>
+    /// <summary>Pixels to a world unit. At the default, a canvas shows one pixel to each of its own units.</summary>
     public float PixelsPerUnit { get; }
 
     /// <summary>Left, bottom, right and top, in pixels.</summary>

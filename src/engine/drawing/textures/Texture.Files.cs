@@ -75,8 +75,10 @@ public unsafe partial class Texture : IDecodable<Texture>
         ReverseRows(rows, Width);
         fixed (Color32* first = rows)
         {
-            using var pixmap = new SKPixmap(Format == TextureFormat.Rgb24 ? Layout.WithAlphaType(SKAlphaType.Opaque) : Layout, (nint)first);
-            using var file = pixmap.Encode(format, quality) ?? throw new ArgumentException($"No {format} can be made at quality {quality}.");
+            var layout = Format == TextureFormat.Rgb24 ? Layout.WithAlphaType(SKAlphaType.Opaque) : Layout;
+            using var pixmap = new SKPixmap(layout, (nint)first);
+            using var file = pixmap.Encode(format, quality)
+                ?? throw new ArgumentException($"No {format} can be made at quality {quality}.");
             return file.ToArray();
         }
     }

@@ -22,11 +22,16 @@ internal sealed class TextureLevels : IDisposable
         this.device = device;
         this.opaque = opaque;
         AddLevel(width, height);
+
+        // Or the collector would see no reason to find a dropped texture whose pixels it does not hold.
+        GC.AddMemoryPressure(Bytes);
     }
 
     public bool IsDisposed => levels.Count == 0;
 
     public TextureLevel Full => levels[0];
+
+    private long Bytes => 4L * Full.Whole.Width * Full.Whole.Height;
 
     /// <summary>The canvas of the full-size picture, for drawing inside <paramref name="block"/>.</summary>
     public SKCanvas Edit(SKRectI block)
@@ -50,7 +55,7 @@ internal sealed class TextureLevels : IDisposable
     public TextureLevel For(float uvPerPixel)
     {
         var index = 0;
-        while (levels[index].Size is { X: > 1, Y: > 1 } size && size.X * size.Y * uvPerPixel > MostTexelsPerPixel * MostTexelsPerPixel)
+        while (levels[index].Size is { X: > 1, Y: > 1 } size && MathF.Sqrt(size.X * size.Y * uvPerPixel) > MostTexelsPerPixel)
         {
             Refresh(++index);
         }
@@ -60,8 +65,12 @@ internal sealed class TextureLevels : IDisposable
 
     public void Dispose()
     {
-        levels.ForEach(level => level.Dispose());
-        levels.Clear();
+        if (!IsDisposed)
+        {
+            GC.RemoveMemoryPressure(Bytes);
+            levels.ForEach(level => level.Dispose());
+            levels.Clear();
+        }
     }
 
     private void AddLevel(int width, int height) =>
@@ -71,7 +80,8 @@ internal sealed class TextureLevels : IDisposable
     {
         if (index < levels.Count)
         {
-            var block = new SKRectI((blockAbove.Left / 2) - 1, (blockAbove.Top / 2) - 1, (blockAbove.Right / 2) + 2, (blockAbove.Bottom / 2) + 2);
+            var block = new SKRectI(blockAbove.Left / 2, blockAbove.Top / 2, blockAbove.Right / 2, blockAbove.Bottom / 2);
+            block.Inflate(2, 2);
             levels[index].Stale = levels[index].Stale.IsEmpty ? block : SKRectI.Union(levels[index].Stale, block);
         }
     }

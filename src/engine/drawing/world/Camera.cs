@@ -1,6 +1,6 @@
 namespace Lumiro.Engine;
 
-/// <summary>An orthographic view that fills the screen and looks along its own z axis. Nothing is too near or too far for it.</summary>
+/// <summary>An orthographic view that fills the screen and looks along its own z axis. It has no near or far limit.</summary>
 public sealed class Camera : Component
 {
     /// <summary>The enabled cameras.</summary>

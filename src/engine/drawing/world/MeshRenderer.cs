@@ -63,11 +63,11 @@ public sealed class MeshRenderer : Renderer
             return;
         }
 
-        var light = 1 - (Shading * (1 - facing));
+        var light = Color.Lerp(Color.White, Color.Black, Shading * (1 - facing));
         var first = mesh.VertexCount;
         foreach (var corner in corners)
         {
-            mesh.AddVertex(Vector3.Transform(model.Positions[corner], toScreen).XY(), new Color(light, light, light), model.Uvs[corner]);
+            mesh.AddVertex(Vector3.Transform(model.Positions[corner], toScreen).XY(), light, model.Uvs[corner]);
         }
 
         mesh.AddTriangle(first, first + 1, first + 2);

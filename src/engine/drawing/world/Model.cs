@@ -1,8 +1,8 @@
 namespace Lumiro.Engine;
 
 /// <summary>
-/// A solid for a <see cref="MeshRenderer"/>. There is no depth buffer: faces turned away are left out, which is all that a convex solid
-/// such as a die needs.
+/// A solid for a <see cref="MeshRenderer"/>. There is no depth buffer: faces turned away are left out, which is all that a
+/// convex solid such as a die needs.
 /// </summary>
 public sealed class Model : Asset, IDecodable<Model>
 {
