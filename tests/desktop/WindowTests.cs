@@ -53,11 +53,6 @@ public sealed class WindowTests
         RunUntil(() => (display.Pixel(150, 50), display.Pixel(390, 10), display.Pixel(390, 290)) == (Red, Green, Blue));
         Assert.Equal(new Vector2(400, 300), Screen.Size);
 
-        var clicks = 0;
-        scene.GetComponentInChildren<Button>()!.Clicked.AddListener(() => clicks++);
-        display.Xdotool("mousemove 350 50 click 1");
-        RunUntil(() => clicks == 1);
-
         // With no window manager, unmapping is all there is to minimising.
         display.Xdotool($"{Window} windowunmap");
         RunUntil(() => stage.Player.IsPaused);

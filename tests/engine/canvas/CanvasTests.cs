@@ -76,7 +76,7 @@ public sealed class CanvasTests : IDisposable
     [InlineData(""" "active": false """, "", ".")]
     public void A_branch_is_faded_or_hidden_as_a_whole(string outer, string inner, string expected)
     {
-        stage.Show($$"""{ "name": "Outer", {{outer}}, "children": [{ "name": "Inner", "Image": {}, {{inner}} }] }""");
+        stage.ShowEach($$"""{ "name": "Outer", {{outer}}, "children": [{ "name": "Inner", "Image": {}, {{inner}} }] }""");
 
         stage.AssertShows(expected);
     }
@@ -95,7 +95,7 @@ public sealed class CanvasTests : IDisposable
     [InlineData("", """ "active": false """, "Top Parent")]
     public void The_graphics_under_a_point_come_front_to_back(string parent, string child, string expected)
     {
-        stage.Show($$"""
+        stage.ShowEach($$"""
             { "name": "Parent", "Image": {}, "children": [{ "name": "Child", "Image": {}, {{child}} }], {{parent}} },
             { "name": "Top", "Image": {} },
             { "name": "Glass", "Image": { "raycastTarget": false } },
@@ -108,7 +108,7 @@ public sealed class CanvasTests : IDisposable
     [Fact]
     public void An_overlay_is_drawn_and_hit_before_any_cameras_canvas()
     {
-        stage.Show("""{ "name": "Popup", "Image": { "color": "red" } }""");
+        stage.ShowEach("""{ "name": "Popup", "Image": { "color": "red" } }""");
         stage.Build("""
             { "Camera": { "depth": 9 }, "children": [
               { "name": "Page", "rect": {}, "Canvas": { "mode": "Camera", "camera": "#", "sortingOrder": 9 },

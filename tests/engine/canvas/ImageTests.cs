@@ -68,7 +68,7 @@ public sealed class ImageTests : IDisposable
     public void A_slanted_edge_is_smooth_and_the_inside_has_no_seams(string fields)
     {
         stage.AddPicture("white", "WWW/WWW/WWW", """ "pixelsPerUnit": 5, "border": 1 """);
-        stage.Show($$"""{ "name": "Card", "rect": { "size": [80, 80], "rotation": 10 }, "Image": { {{fields}} } }""");
+        stage.ShowEach($$"""{ "name": "Card", "rect": { "size": [80, 80], "rotation": 10 }, "Image": { {{fields}} } }""");
 
         var screen = stage.Screenshot();
 
@@ -80,7 +80,7 @@ public sealed class ImageTests : IDisposable
     public void A_graphic_that_throws_is_logged_and_the_rest_is_still_drawn()
     {
         stage.ExpectsExceptions = true;
-        stage.Show("""
+        stage.ShowEach("""
             { "name": "Window", "rect": { "size": [10, 10] }, "RectMask": {}, "children": [
               { "name": "Bad", "Broken": {}, "Mask": { "showMaskGraphic": false } }] },
             { "name": "Good", "rect": { "stretch": 0 }, "Image": {} }
@@ -91,7 +91,7 @@ public sealed class ImageTests : IDisposable
     }
 
     private Transform Fill(string component, string fields) =>
-        stage.Show($$"""{ "name": "Picture", "rect": { "stretch": 0 }, "{{component}}": { {{fields}} } }""").Transform.GetChild(0);
+        stage.ShowEach($$"""{ "name": "Picture", "rect": { "stretch": 0 }, "{{component}}": { {{fields}} } }""").Transform.GetChild(0);
 
     private sealed class Mirror : MeshModifier
     {

@@ -24,7 +24,7 @@ public sealed class MaskTests : IDisposable
     [InlineData(""" "rect": { "stretch": 0 }, "Image": { "type": "Filled", "fillAmount": 0, "fillMethod": "Radial" }, "Mask": {} """, "..")]
     public void A_mask_cuts_its_children_to_its_shape(string mask, string expected)
     {
-        stage.Show($$"""{ "name": "Mask", {{mask}}, "children": [{{RedSheet}}] }""");
+        stage.ShowEach($$"""{ "name": "Mask", {{mask}}, "children": [{{RedSheet}}] }""");
 
         stage.AssertShows(expected);
     }
@@ -34,7 +34,7 @@ public sealed class MaskTests : IDisposable
     [InlineData(""" "rect": { "size": [120, 120], "rotation": 90 }, "Image": { "sprite": "@bar.png" } """)]
     public void Nested_masks_leave_what_is_inside_both_and_do_not_touch_what_comes_after(string inner)
     {
-        stage.Show($$"""
+        stage.ShowEach($$"""
             { "name": "Ground", "rect": { "stretch": 0 }, "Image": { "color": "blue" } },
             { "name": "Outer", "rect": { "stretch": 0 }, "Image": { "sprite": "@bar.png" }, "Mask": {}, "children": [
               { "name": "Inner", {{inner}}, "Mask": {}, "children": [{{RedSheet}}] }] },

@@ -17,7 +17,7 @@ public sealed class MaterialTests : IDisposable
         stage.Content.Add("test.material", """{ "shader": "UI/Test" }""");
         stage.AddPicture("top", "G_W");
 
-        stage.Show("""
+        stage.ShowEach("""
             { "name": "Under", "rect": { "stretch": 0 }, "Image": { "color": "red" } },
             { "name": "Over", "rect": { "stretch": 0 }, "Image": { "sprite": "@top.png", "material": "@test.material" } }
             """);
@@ -36,7 +36,7 @@ public sealed class MaterialTests : IDisposable
             half4 main(float2 uv) { return _MainTex.eval(uv) * _DrawTex.eval(uv).a * _Alpha; }
             """);
         var (material, rubbed) = (Material.Of("Reveal"), new RenderTexture(2, 2) { Filter = TextureFilter.Point });
-        stage.Show("""{ "name": "Card", "rect": { "stretch": 0 }, "Image": {} }""").GetComponentInChildren<Image>()!.Material = material;
+        stage.ShowEach("""{ "name": "Card", "rect": { "stretch": 0 }, "Image": {} }""").GetComponentInChildren<Image>()!.Material = material;
         material.MainTexture = Pictures.Make("RG/BW");
         material.SetTexture("_DrawTex", rubbed);
         stage.AssertShows("../..");

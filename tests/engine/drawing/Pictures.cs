@@ -36,9 +36,9 @@ internal static class Pictures
         stage.Content.Add($"{name}.sprite", $$"""{ "filter": "Point", {{settings}} }""");
     }
 
-    /// <summary>Builds an overlay canvas with these children.</summary>
-    public static SceneObject Show(this Stage stage, string children) =>
-        stage.Build($$"""{ "rect": {}, "Canvas": {}, "GraphicRaycaster": {}, "children": [{{children}}] }""");
+    /// <summary>Shows these objects, parted by commas, on a page that fills the screen.</summary>
+    public static SceneObject ShowEach(this Stage stage, string children) =>
+        stage.Show($$"""{ "rect": { "stretch": 0 }, "children": [{{children}}] }""");
 
     /// <summary>The colour in the middle of each cell of a grid laid over the picture; '?' for one that has no letter.</summary>
     public static string Read(Texture picture, int columns, int rows)

@@ -146,5 +146,5 @@ public sealed class TextureTests : IDisposable
     }
 
     private void ShowWhole(Texture texture) =>
-        stage.Show("""{ "name": "Picture", "rect": { "stretch": 0 }, "RawImage": {} }""").GetComponentInChildren<RawImage>()!.Texture = texture;
+        stage.ShowEach("""{ "name": "Picture", "rect": { "stretch": 0 }, "RawImage": {} }""").GetComponentInChildren<RawImage>()!.Texture = texture;
 }
