@@ -14,11 +14,12 @@ internal sealed class PushService
         var id = DeviceIdentity.For("push").ToString("N");
         thread.Post(() =>
         {
-            registrationId = id;
             if (verbose)
             {
                 EngineConsole.Log($"Push registered {receiverName} as {id}");
             }
+
+            registrationId = id;
         });
     }
 

@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Globalization;
+using System.Runtime.CompilerServices;
 using System.Security.Cryptography;
 using System.Text;
 using Kest.Core;
@@ -63,13 +64,12 @@ public static class AnalyticsHelper
     public static bool Is4x3RatioResolution() => (float)Screen.Width / Screen.Height < PAD_RATIO;
 
     /// <summary>Waits in frame time. Cancelling ends the wait early, without an error.</summary>
-    public static async Task Delay(int milliseconds, CancellationToken token)
-    {
-        for (var left = milliseconds / 1000f; left > 0 && !token.IsCancellationRequested; left -= Time.Delta)
-        {
-            await MainThread.NextFrame();
-        }
-    }
+    public static ConfiguredTaskAwaitable Delay(int milliseconds, CancellationToken token) =>
+        Quietly(token.IsCancellationRequested ? Task.CompletedTask : MainThread.Delay(milliseconds / 1000f).WaitAsync(token));
+
+    /// <summary>Awaiting this goes on, on the main thread, however the task ends.</summary>
+    internal static ConfiguredTaskAwaitable Quietly(Task task) =>
+        task.ConfigureAwait(ConfigureAwaitOptions.ContinueOnCapturedContext | ConfigureAwaitOptions.SuppressThrowing);
 
     private static string? ToJSONValue(object? value) => value switch
     {

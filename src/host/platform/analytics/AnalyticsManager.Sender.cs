@@ -12,7 +12,7 @@ public static partial class AnalyticsManager
     /// </summary>
     private sealed class Sender(State state, CancellationToken token)
     {
-        private const int IDLE_POLL_MS = 100;
+        private const int WAIT_MS = 100;
         private const int PAUSE_MS = 50;
 
         private readonly HttpsService _httpsService = new();
@@ -33,7 +33,9 @@ public static partial class AnalyticsManager
                     await SendEvent(url, next);
                 }
 
-                await AnalyticsHelper.Delay(IDLE_POLL_MS, token);
+                // The delay lets the script that logs the next event finish setting the properties that go with it.
+                await (state._whenQueued = new TaskCompletionSource()).Task;
+                await AnalyticsHelper.Delay(WAIT_MS, token);
             }
         }
 
@@ -47,7 +49,7 @@ public static partial class AnalyticsManager
         {
             while (!EngineUtility.IsInternetReachable())
             {
-                await AnalyticsHelper.Delay(IDLE_POLL_MS, CancellationToken.None);
+                await AnalyticsHelper.Delay(WAIT_MS, CancellationToken.None);
             }
         }
 
@@ -61,8 +63,7 @@ public static partial class AnalyticsManager
             };
 
             // A post that fails is dropped.
-            Task post = Task.Run(() => _httpsService.PostAsync(url, headers, body, token), token);
-            await post.ConfigureAwait(ConfigureAwaitOptions.ContinueOnCapturedContext | ConfigureAwaitOptions.SuppressThrowing);
+            await AnalyticsHelper.Quietly(Task.Run(() => _httpsService.PostAsync(url, headers, body, token), token));
             await AnalyticsHelper.Delay(PAUSE_MS, token);
             LogFile.get.Log($"SendEvent: {record.EventName} {body}", false);
         }

@@ -29,8 +29,11 @@ public static partial class AnalyticsManager
     public static void End() => state._cancellationToken?.Cancel();
 
     /// <summary>The parameters are read when the event is sent, so the caller must leave them alone.</summary>
-    public static void LogEvent(string? name, Properties? parameters = null) =>
+    public static void LogEvent(string? name, Properties? parameters = null)
+    {
         state._eventQueue.Enqueue(new EventQueueData(name, parameters));
+        state._whenQueued?.TrySetResult();
+    }
 
     public static void SetUserId(string? id) => state._eventLogBasic["user_id"] = id;
 
@@ -106,6 +109,7 @@ public static partial class AnalyticsManager
         public readonly OrderedDictionary<string, object?> _eventLogSuper = [];
         public readonly OrderedDictionary<string, object?> _eventLogUser = [];
         public readonly Queue<EventQueueData> _eventQueue = new();
+        public TaskCompletionSource? _whenQueued;
         public CancellationTokenSource? _cancellationToken;
         public bool _isLogPopulateWarning;
         public bool _isLogPopulateError;

@@ -1,0 +1,92 @@
+using Kest.Core;
+
+namespace Lumiro.Host.Tests;
+
+public sealed class LoggerTests : IDisposable
+{
+    private const string Stamp = @"\d{4}-\d\d-\d\d \d\d:\d\d:\d\d";
+
+    private readonly Stage stage = HostStage.Open();
+
+    private static string LogPath => Directory.GetFiles(EaseLogger.Folder, "log_????_??_??_??_??_??.log").Max()!;
+
+    public void Dispose() => stage.Dispose();
+
+    [Fact]
+    public void Lines_reach_the_file_as_coloured_html_without_waiting_for_the_end()
+    {
+        var heard = new List<string>();
+        LogFile.get.whenReceivedErrorMsg += heard.Add;
+        LogFile.get.whenReceivedWarningMsg += _ => throw new InvalidOperationException("a clumsy listener");
+
+        LogFile.Log("你好");
+        LogFile.LogWarning("careful");
+        LogFile.LogError("broken");
+        Wait.Until(() => Read().Contains("broken") && Read().EndsWith("</span>\n"));
+
+        Assert.Matches(
+            $"""
+            ^<span style="color:black">\[Log\]{Stamp} 你好</span>
+            <span style="color:GoldenRod">\[Warning\]{Stamp} careful</span>
+            <span style="color:red">\[Error\]{Stamp} broken
+            ( at .+:\d+\n)+</span>\n\z
+            """,
+            Read());
+        Assert.Contains(" at Lumiro.Host.Tests.LoggerTests.Lines_reach", Assert.Single(heard));
+        Assert.Equal(["你好", "careful", "broken"], stage.Logged());
+    }
+
+    [Fact]
+    public void Lines_from_many_threads_stay_whole_and_after_the_end_only_the_console_gets_them()
+    {
+        Parallel.For(0, 200, line => LogFile.Log($"line {line}"));
+
+        PersistentRoot.root!.SceneObject.DestroyNow();
+        LogFile.Log("late");
+
+        var lines = File.ReadAllLines(LogPath);
+        Assert.Equal(200, lines.Length);
+        Assert.All(lines, line => Assert.Matches($@"^<span [^<]+>\[Log\]{Stamp} line \d+</span>$", line));
+        Assert.Equal("late", stage.Logged()[^1]);
+    }
+
+    [Fact]
+    public void Starting_clears_out_files_older_than_three_days_whatever_their_names()
+    {
+        var old = stage.Folder.Write("data/logs/notes.txt", "");
+        var recent = stage.Folder.Write("data/logs/log_2001_01_01_00_00_00.log", "");
+        File.SetCreationTime(old, DateTime.Now.AddDays(-3).AddMinutes(-1));
+        File.SetCreationTime(recent, DateTime.Now.AddDays(-3).AddHours(1));
+
+        LogFile.get.End();
+        LogFile.get.Begin();
+        LogFile.Log("again");
+
+        Assert.Equal((false, true), (File.Exists(old), File.Exists(recent)));
+        Wait.Until(() => Read().Contains("again"));
+    }
+
+    [Fact]
+    public void Without_a_log_file_the_app_goes_on_and_logs_to_the_console()
+    {
+        PersistentRoot.root!.SceneObject.DestroyNow();
+        Directory.Delete(EaseLogger.Folder, recursive: true);
+        stage.Folder.Write("data/logs", "a file in the folder's place");
+
+        var root = new SceneObject().AddComponent<PersistentRoot>();
+        LogFile.get.Log("still here", false);
+
+        Assert.Same(root.logger, LogFile.GetLogger());
+        Assert.Contains("console only", Assert.Single(stage.Logged(ConsoleLevel.Error)));
+        Assert.Equal("still here", stage.Logged()[^1]);
+    }
+
+    // Not ReadAllText, which would hide a byte-order mark.
+    private static string Read()
+    {
+        using var file = new FileStream(LogPath, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
+        using var bytes = new MemoryStream();
+        file.CopyTo(bytes);
+        return System.Text.Encoding.UTF8.GetString(bytes.ToArray());
+    }
+}
