@@ -3,7 +3,7 @@ namespace Lumiro.Device;
 /// <summary>The desktop's stand-ins for a phone's system services and plug-ins, under the names that the host calls.</summary>
 public static class StandIns
 {
-    /// <summary>Gives the player those of its platform. A setting that a stand-in cannot use throws a <see cref="FormatException"/>.</summary>
+    /// <summary>Gives the player those of its platform. A bad setting throws a <see cref="FormatException"/>.</summary>
     public static void Install(Player player)
     {
         var bridge = player.Service<DeviceBridge>();

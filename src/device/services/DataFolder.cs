@@ -5,7 +5,7 @@ internal sealed class DataFolder(string name)
 {
     private readonly string root = Path.Combine(Application.PersistentDataPath, name);
 
-    /// <summary>Writes a new file, numbered if its name is taken. The names may come from a script: neither can lead outside.</summary>
+    /// <summary>Writes a new file, numbered if its name is taken. Neither name, whoever chose it, can lead outside.</summary>
     public string Add(string folder, string fileName, ReadOnlySpan<byte> bytes)
     {
         var wanted = Path.Combine(root, Plain(folder), Plain(fileName));

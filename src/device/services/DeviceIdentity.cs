@@ -7,5 +7,6 @@ namespace Lumiro.Device;
 internal static class DeviceIdentity
 {
     /// <summary>Main thread only.</summary>
-    public static Guid For(string purpose) => new(SHA256.HashData(Encoding.UTF8.GetBytes(purpose + Application.DeviceId)).AsSpan(0, 16));
+    public static Guid For(string purpose) =>
+        new(SHA256.HashData(Encoding.UTF8.GetBytes(purpose + Application.DeviceId)).AsSpan(0, 16));
 }

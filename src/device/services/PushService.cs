@@ -1,6 +1,6 @@
 namespace Lumiro.Device;
 
-/// <summary>Push without a service behind it: the device gets a registration id shortly after starting, and nothing is pushed.</summary>
+/// <summary>Push with no service behind it: the device gets a registration id shortly, and nothing is pushed.</summary>
 internal sealed class PushService
 {
     private readonly PluginThread thread = new("Push");

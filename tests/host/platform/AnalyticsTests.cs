@@ -58,7 +58,8 @@ public sealed class AnalyticsTests : IDisposable
             "user_id os osversion app_version_string app_resource_version device device_model device_type wifi time user_app "
             + "package_name channel cpu_name cpu_size format_astc uuid ads oaid imei androidid ua idfv idfa",
             string.Join(' ', basics.Select(member => member.Key)));
-        Assert.Equal(("kid-7", GameNativeArchive.GetUUID(), true), ((string)basics["user_id"]!, (string)basics["uuid"]!, (bool)basics["wifi"]!));
+        Assert.Equal(("kid-7", GameNativeArchive.GetUUID()), ((string)basics["user_id"]!, (string)basics["uuid"]!));
+        Assert.True((bool)basics["wifi"]!);
     }
 
     [Theory]
@@ -169,5 +170,6 @@ public sealed class AnalyticsTests : IDisposable
         return next!;
     }
 
-    private void RunUntilHandled(string name) => stage.RunUntil(() => stage.Logged().Exists(line => line.StartsWith($"SendEvent: {name} ")));
+    private void RunUntilHandled(string name) =>
+        stage.RunUntil(() => stage.Logged().Exists(line => line.StartsWith($"SendEvent: {name} ")));
 }

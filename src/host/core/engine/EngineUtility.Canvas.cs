@@ -43,7 +43,9 @@ public static partial class EngineUtility
         PointerIn(rt, uiCamera) ?? new Vector2(-10000);
 
     public static Vector3 TransfromWorldPosToRTLocal(Vector3 wordPos, RectTransform rt, Camera? uiCamera) =>
-        ScreenPoints.ToLocal(rt, ScreenPoints.FromWorld(wordPos, uiCamera), uiCamera, out var local) ? new Vector3(local, 0) : Vector3.Zero;
+        ScreenPoints.ToLocal(rt, ScreenPoints.FromWorld(wordPos, uiCamera), uiCamera, out var local)
+            ? new Vector3(local, 0)
+            : Vector3.Zero;
 
     /// <summary>On a phone the pointer is the first finger, so there is none while nothing touches the screen.</summary>
     private static Vector2? PointerIn(RectTransform rt, Camera? camera)

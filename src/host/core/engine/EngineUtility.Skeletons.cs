@@ -6,7 +6,8 @@ public static partial class EngineUtility
 {
     /// <summary>Dresses a slot in a region of another atlas, placed as <paramref name="oldAttachment"/> is.</summary>
     public static void SetSkeletonAttachmentBySkeletonAtlas(
-        SkeletonGraphic skeletonGraphic, string slotName, SkeletonAtlasLoader? atlasLoader, string regionName, Attachment? oldAttachment)
+        SkeletonGraphic skeletonGraphic, string slotName, SkeletonAtlasLoader? atlasLoader, string regionName,
+        Attachment? oldAttachment)
     {
         if (atlasLoader?.atlasAsset is not { } atlas)
         {
@@ -14,7 +15,7 @@ public static partial class EngineUtility
             return;
         }
 
-        if (FindSlot(skeletonGraphic, slotName, "换装失败") is not { } slot)
+        if (FindSlot(skeletonGraphic, slotName, "换装失败，部位插槽查询失败") is not { } slot)
         {
             return;
         }
@@ -30,10 +31,10 @@ public static partial class EngineUtility
     }
 
     public static void HideSkeletonAttachment(SkeletonGraphic skeletonGraphic, string slotName) =>
-        FindSlot(skeletonGraphic, slotName, "Skeleton 隐藏失败")?.Attachment = null;
+        FindSlot(skeletonGraphic, slotName, "Skeleton 隐藏失败，部位插槽查询失败")?.Attachment = null;
 
     public static void ResetSkeletonAttachment(SkeletonGraphic skeletonGraphic, string slotName) =>
-        FindSlot(skeletonGraphic, slotName, "重置失败")?.ResetToSetup();
+        FindSlot(skeletonGraphic, slotName, "重置失败，部位插槽查询失败")?.ResetToSetup();
 
     public static bool CheckSkeletonHasAnim(SkeletonGraphic skeletonGraphic, string? animName) =>
         FindAnimation(skeletonGraphic, animName) != null;
@@ -54,7 +55,7 @@ public static partial class EngineUtility
         var slot = graphic.Skeleton.FindSlot(slotName);
         if (slot == null)
         {
-            LogFile.get.LogWarning($"{failure}，部位插槽查询失败 {slotName}!", false);
+            LogFile.get.LogWarning($"{failure} {slotName}!", false);
         }
 
         return slot;

@@ -6,7 +6,8 @@ public static partial class EngineUtility
     public static Sprite? LoadSprite(string? path) => File.Exists(path) ? LoadSpriteFromBuf(File.ReadAllBytes(path)) : null;
 
     /// <summary>The whole texture, with the pivot at its bottom-left corner.</summary>
-    public static Sprite? CreateSprite(Texture? tex) => tex == null ? null : new Sprite(tex, new Rect(Vector2.Zero, tex.Size), Vector2.Zero);
+    public static Sprite? CreateSprite(Texture? tex) =>
+        tex == null ? null : new Sprite(tex, new Rect(Vector2.Zero, tex.Size), Vector2.Zero);
 
     public static Sprite CopySprite(Sprite sprite) => new(sprite.Texture, sprite.Rect, sprite.Pivot / sprite.Rect.Size);
 

@@ -46,10 +46,10 @@ public sealed class EaseLogger
 
         var path = Path.Combine(folder.FullName, $"log_{Format(now, "yyyy_MM_dd_HH_mm_ss")}.log");
         File.Delete(path);
-        var writer = new StreamWriter(new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read), new UTF8Encoding(false));
+        var file = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read);
         lock (_lock)
         {
-            _writer = writer;
+            _writer = new StreamWriter(file, new UTF8Encoding(encoderShouldEmitUTF8Identifier: false));
         }
 
         _requestQuit = false;

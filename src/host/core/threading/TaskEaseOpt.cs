@@ -43,7 +43,8 @@ public static class TaskEaseOpt
         {
             if (!future.Task.IsCompleted)
             {
-                LogFile.get.LogWarning(FormattableString.Invariant($"TaskRunAsyncTimed 执行超时 {timeout} {debug} {callstack}"), false);
+                var warning = FormattableString.Invariant($"TaskRunAsyncTimed 执行超时 {timeout} {debug} {callstack}");
+                LogFile.get.LogWarning(warning, false);
                 future.TrySetResult(defaultValue);
             }
         }

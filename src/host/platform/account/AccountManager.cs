@@ -13,7 +13,7 @@ public static class AccountManager
 
     private static State state => Player.Current.Service<State>();
 
-    private static State open => state.done_ ? throw new InvalidOperationException(PREFIX + "已经销毁不能再访问") : state;
+    private static State open => state.done_ ? throw new InvalidOperationException("账号管理，已经销毁不能再访问") : state;
 
     public static void SetEnableLog(bool enable) => state._enableLog = enable;
 

@@ -17,7 +17,8 @@ internal sealed class WeChatShareAndroid(WeChatShare host) : WeChatShareProxy(ho
     public override void ShareNormal(int scene, string url, string? title, string? description, byte[] image) =>
         plugin.Call("ShareWebpageToWX", scene, url, title, description, image);
 
-    public override void ShareEnterprise(string corpID, string agentID, string url, string? title, string? description, byte[] image) =>
+    public override void ShareEnterprise(
+        string corpID, string agentID, string url, string? title, string? description, byte[] image) =>
         LogFile.get.Log("android分享到企业微信待实现", false);
 
     public override bool OpenCustomerServiceChat(string corpID, string url) =>
