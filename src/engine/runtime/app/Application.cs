@@ -52,6 +52,10 @@ public static class Application
         return false;
     }
 
+    /// <summary>Opens a streaming file by its path in the installed package, which on a phone is an archive and here a folder.</summary>
+    public static Stream OpenPackagedFile(string path) =>
+        new FileStream(Path.Combine(StreamingAssetsPath, path), FileMode.Open, FileAccess.Read, FileShare.Read, bufferSize: 0);
+
     /// <summary>Ends the app after this frame.</summary>
     public static void Quit(int exitCode = 0) => Player.Current.ExitCode ??= exitCode;
 }
