@@ -94,7 +94,7 @@ public sealed partial class GameState
     private void SetupSoundSystem()
     {
         sound2D = SceneObject.AddComponent<Sound2D>();
-        sound2D.SetAudioClipLoader(new CustomSound2DAudioClipLoader(assetManager!, this));
+        sound2D.audioClipLoaderProxy = new CustomSound2DAudioClipLoader(assetManager!, this);
     }
 
     private void SetupThreadPool() => genericTaskThreadPool = new GenericTaskThreadPool(2);
@@ -149,12 +149,13 @@ public sealed partial class GameState
     private void SetDeviceButtonManager()
     {
         var module = ScriptRunner.RequireModule("DeviceButtonManager");
-        deviceButtonManager_ = new DeviceButtonManager { OnBackButton = () => module?.Action("OnBackButton") };
+        deviceButtonManager_ = new DeviceButtonManager();
+        deviceButtonManager_.AddBackButtonListener(() => module?.Action("OnBackButton"));
     }
 
     private void DisposeDeviceButtonManager()
     {
-        deviceButtonManager_?.OnBackButton = null;
+        deviceButtonManager_?.Dispose();
         deviceButtonManager_ = null;
     }
 }

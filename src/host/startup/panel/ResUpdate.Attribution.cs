@@ -54,7 +54,8 @@ public sealed partial class ResUpdate
 
     private static async Task ReportInstall()
     {
-        var (url, host) = await HttpDnsEase.FixURL(ComposeMarketingReqURL(GetChannelName(), Launch.identifierEase));
+        var host = "";
+        var url = await HttpDnsEase.FixURL(ComposeMarketingReqURL(GetChannelName(), Launch.identifierEase), ref host);
         var result = await TaskEaseOpt.HttpAsyncGet(url, host);
         if (result.code_ == 200)
         {

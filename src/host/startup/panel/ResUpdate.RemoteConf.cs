@@ -54,7 +54,8 @@ public sealed partial class ResUpdate
 
     private static async Task<RemoteConf?> PullConfViaHttpDNS()
     {
-        var (url, host) = await HttpDnsEase.FixURL(GetPullConfURL(useDomain: true));
+        var host = "";
+        var url = await HttpDnsEase.FixURL(GetPullConfURL(useDomain: true), ref host);
         return await PullConf(url, host, "配置分发 httpdns 获取数据失败", "配置分发 httpdns 数据解析失败");
     }
 

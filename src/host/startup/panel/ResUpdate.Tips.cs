@@ -94,7 +94,7 @@ public sealed partial class ResUpdate
         if (code == EErrorCode.VersionNotMacth && newVersionDownloadUrl.Length > 0)
         {
             LogFile.get.LogWarning($"配置新版本下载地址为: {newVersionDownloadUrl}", false);
-            Application.Machine.OpenUrl(newVersionDownloadUrl);
+            Application.OpenUrl(newVersionDownloadUrl);
             return;
         }
 

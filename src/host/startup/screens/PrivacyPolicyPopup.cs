@@ -76,7 +76,7 @@ public sealed class PrivacyPolicyPopup : Component
     {
         if (_isPassedParentVerify)
         {
-            Application.Machine.OpenUrl(url);
+            Application.OpenUrl(url);
             return;
         }
 

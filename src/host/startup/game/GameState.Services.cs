@@ -20,6 +20,8 @@ public sealed partial class GameState : Component
 
     public GenericTaskThreadPool? genericTaskThreadPool { get; set; }
 
+    public CameraOpt? cameraOpt { get; internal set; }
+
     internal Sound2D? sound2D { get; set; }
 
     internal StreamingAudioManager? audioStreaming { get; set; }
