@@ -2,7 +2,7 @@ using System.Reflection;
 
 namespace Lumiro.Engine;
 
-/// <summary>The keys of one property of one object in a clip. Whatever the property's type, its values travel as four numbers.</summary>
+/// <summary>The keys of one property of one object in a clip. Whatever their type, its values travel as four numbers.</summary>
 internal sealed class ClipTrack
 {
     private readonly string path;
@@ -17,9 +17,10 @@ internal sealed class ClipTrack
     /// <param name="name">One of the short names that templates use too, or "Component.property".</param>
     public static ClipTrack Read(string path, string name, ContentNode keys) => name switch
     {
-        "position" => new(path, keys, Curve.Read(keys, value => value.As<Vector3>().AsVector4()), target => target is RectTransform rect
-            ? value => rect.AnchoredPosition = value.AsVector2()
-            : value => target.LocalPosition = value.AsVector3()),
+        "position" => new(path, keys, Curve.Read(keys, value => value.As<Vector3>().AsVector4()),
+            target => target is RectTransform rect
+                ? value => rect.AnchoredPosition = value.AsVector2()
+                : value => target.LocalPosition = value.AsVector3()),
         "rotation" => new(path, keys, Curve.Read(keys, value => PoseReader.ReadRotation(value).AsVector4()),
             target => value => target.LocalEulerAngles = value.AsVector3()),
         "scale" => new(path, keys, Curve.Read(keys, value => PoseReader.ReadScale(value).AsVector4()),
@@ -44,8 +45,8 @@ internal sealed class ClipTrack
             throw keys.Mistake("expected position, rotation, scale, active, or a component and its property such as Image.color");
         }
 
-        var setter = type.GetProperty(propertyName, BindingFlags.Instance | BindingFlags.Public | BindingFlags.IgnoreCase)?.GetSetMethod()
-            ?? throw keys.Mistake($"{typeName} has no property {propertyName} to set");
+        var property = type.GetProperty(propertyName, BindingFlags.Instance | BindingFlags.Public | BindingFlags.IgnoreCase);
+        var setter = property?.GetSetMethod() ?? throw keys.Mistake($"{typeName} has no property {propertyName} to set");
         var sprites = new List<Sprite?>();
         return setter.GetParameters()[0].ParameterType switch
         {

@@ -82,7 +82,8 @@ public sealed partial class ParticleSystem : Component
         }
     }
 
-    private static T PickOne<T>(List<T> choices, T otherwise) => choices.Count == 0 ? otherwise : choices[Rng.Range(0, choices.Count)];
+    private static T PickOne<T>(List<T> choices, T otherwise) =>
+        choices.Count == 0 ? otherwise : choices[Rng.Range(0, choices.Count)];
 
     private Matrix3x2 Here() => ScreenPoints.Flatten(Transform.LocalToWorld);
 

@@ -1,6 +1,6 @@
 namespace Lumiro.Engine;
 
-/// <summary>Finds the enabled colliders in an area of the world, as they stand now and in the order in which they were enabled.</summary>
+/// <summary>Finds the enabled colliders in an area of the world, as they stand now and in the order of enabling.</summary>
 public static class Physics2D
 {
     private static List<Collider2D> Colliders => Player.Current.Service<ContactTracker>().Colliders;

@@ -36,5 +36,6 @@ public sealed class SkeletonGraphic : Graphic
     // Late, so that what scripts and tweens start in a frame is seen in that frame.
     protected override void OnLateFrame() => (Data == null ? figure : Figure)?.Advance(Unscaled);
 
-    protected internal override void Draw(Painter painter, Matrix3x2 matrix, Color tint) => figure?.Draw(painter, matrix, Material, tint);
+    protected internal override void Draw(Painter painter, Matrix3x2 matrix, Color tint) =>
+        figure?.Draw(painter, matrix, Material, tint);
 }

@@ -1,6 +1,6 @@
 namespace Lumiro.Engine;
 
-/// <summary>An animated skeleton in the world, with its origin on the object. It is used as a <see cref="SkeletonGraphic"/> is.</summary>
+/// <summary>An animated skeleton in the world, with its origin on the object, used as a <see cref="SkeletonGraphic"/> is.</summary>
 public sealed class SkeletonRenderer : Renderer
 {
     private Figure? figure;

@@ -61,7 +61,8 @@ public sealed class Sequence : Tween
                 Call(step.Callback);
             }
 
-            if (step.Tween is { IsAlive: true, IsComplete: false } tween && !tween.Seek(progress >= 1 ? tween.Length : to - step.Start))
+            if (step.Tween is { IsAlive: true, IsComplete: false } tween
+                && !tween.Seek(progress >= 1 ? tween.Length : to - step.Start))
             {
                 Die();
             }

@@ -49,16 +49,17 @@ public static partial class Tweens
     public static Tween Path(
         Transform target, Vector3[] points, float duration, PathKind kind = PathKind.Linear, bool closed = false,
         Axes locked = Axes.None, int resolution = 10) =>
-        new PathTween(() => target.Position, value => target.Position = value, Plan(points, kind, closed, resolution), locked, duration)
-            .On(target);
+        new PathTween(
+            () => target.Position, value => target.Position = value,
+            Plan(points, kind, closed, resolution), locked, duration).On(target);
 
     /// <summary>As <see cref="Path"/>, through points of the parent's space.</summary>
     public static Tween LocalPath(
         Transform target, Vector3[] points, float duration, PathKind kind = PathKind.Linear, bool closed = false,
         Axes locked = Axes.None, int resolution = 10) =>
         new PathTween(
-            () => target.LocalPosition, value => target.LocalPosition = value, Plan(points, kind, closed, resolution), locked, duration)
-            .On(target);
+            () => target.LocalPosition, value => target.LocalPosition = value,
+            Plan(points, kind, closed, resolution), locked, duration).On(target);
 
     private static Tween Turn(Transform target, float duration, Func<Vector3, Vector3> endFrom) =>
         Towards(() => target.LocalEulerAngles, value => target.LocalEulerAngles = value, endFrom, duration).On(target);

@@ -35,12 +35,13 @@ public sealed class SkeletonAtlas : Asset, IDecodable<SkeletonAtlas>
         }
 
         node.AllowOnly("picture", "rect");
-        var (picture, rect) = (ReadArea(node["picture"]), node["rect"].As<Rect>());
-        if (rect is not { X: >= 0, Y: >= 0, Width: > 0, Height: > 0 } || rect.XMax > picture.Rect.Width || rect.YMax > picture.Rect.Height)
+        var picture = ReadArea(node["picture"]);
+        var (whole, rect) = (picture.Rect, node["rect"].As<Rect>());
+        if (rect is not { X: >= 0, Y: >= 0, Width: > 0, Height: > 0 } || rect.XMax > whole.Width || rect.YMax > whole.Height)
         {
-            throw node["rect"].Mistake($"it does not fit a picture of {picture.Rect.Width} x {picture.Rect.Height} pixels");
+            throw node["rect"].Mistake($"it does not fit a picture of {whole.Width} x {whole.Height} pixels");
         }
 
-        return new Sprite(picture.Texture, rect with { X = picture.Rect.X + rect.X, Y = picture.Rect.YMax - rect.YMax }, Vector2.Zero);
+        return new Sprite(picture.Texture, rect with { X = whole.X + rect.X, Y = whole.YMax - rect.YMax }, Vector2.Zero);
     }
 }

@@ -26,8 +26,12 @@ internal sealed partial class SkeletonReader
         });
 
         SkeletonEvent[] events = [.. Moments(node.Optional("events")).Select(key => new SkeletonEvent(key.Time, key.Value.String()))];
-        float[] times = [0, .. curves.Select(each => each.Curve.Duration), .. swaps.Select(swap => swap.Time), .. events.Select(each => each.Time)];
-        data.Animations[name] = new SkeletonAnimation(name, Curve.ReadDuration(node, times.Max()))
+        var lastKey = curves.Select(each => each.Curve.Duration)
+            .Concat(swaps.Select(swap => swap.Time))
+            .Concat(events.Select(each => each.Time))
+            .DefaultIfEmpty()
+            .Max();
+        data.Animations[name] = new SkeletonAnimation(name, Curve.ReadDuration(node, lastKey))
         {
             Curves = [.. curves],
             Swaps = [.. swaps],

@@ -26,7 +26,8 @@ internal sealed partial class SkeletonReader
 
         node.AllowOnly("region", "position", "rotation", "scale", "pivot", "size", "vertices");
         var pivot = node.Optional("pivot")?.As<Vector2>() ?? new Vector2(0.5f);
-        return new RegionAttachment(name, region, ReadPlacement(node), pivot, node.Optional("size")?.As<Vector2>() ?? region.Rect.Size);
+        var size = node.Optional("size")?.As<Vector2>() ?? region.Rect.Size;
+        return new RegionAttachment(name, region, ReadPlacement(node), pivot, size);
     }
 
     private MeshAttachment ReadMesh(string name, ContentNode node, AtlasRegion region, int bone)
@@ -41,7 +42,8 @@ internal sealed partial class SkeletonReader
 
         var weights = node.Optional("weights") is { } given ? OneForEachVertex(given) : null;
         var vertices = points.Select((point, i) => weights == null ? [new(bone, point, 1)] : ReadPulls(weights[i], point, bone));
-        return new MeshAttachment(name, region, [.. vertices], [.. OneForEachVertex(node["uvs"]).Select(uv => uv.As<Vector2>())], triangles);
+        var uvs = OneForEachVertex(node["uvs"]).Select(uv => uv.As<Vector2>());
+        return new MeshAttachment(name, region, [.. vertices], [.. uvs], triangles);
 
         ContentNode[] OneForEachVertex(ContentNode list) => list.Items().ToArray() is var items && items.Length == points.Length
             ? items

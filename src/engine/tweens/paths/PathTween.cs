@@ -1,7 +1,8 @@
 namespace Lumiro.Engine;
 
 /// <summary>Carries a position along a route that is laid out from wherever it stands when the tween begins.</summary>
-internal sealed class PathTween(Func<Vector3> read, Action<Vector3> write, Func<Vector3, Route> routeFrom, Axes locked, float duration)
+internal sealed class PathTween(
+    Func<Vector3> read, Action<Vector3> write, Func<Vector3, Route> routeFrom, Axes locked, float duration)
     : Tween(duration, Ease.OutQuad)
 {
     private Route route = null!;

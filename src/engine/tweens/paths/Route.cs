@@ -38,7 +38,8 @@ internal sealed class Route
         }
 
         var found = Array.BinarySearch(distances, distance);
-        return AtPiece(found >= 0 ? found : ~found - 1 + (distance - distances[~found - 1]) / (distances[~found] - distances[~found - 1]));
+        var piece = found >= 0 ? found : ~found - 1;
+        return AtPiece(piece + Maths.InverseLerp(distances[piece], distances[piece + 1], distance));
     }
 
     private Vector3 AtPiece(float piece)
@@ -49,7 +50,8 @@ internal sealed class Route
         return kind switch
         {
             PathKind.Linear => Vector3.Lerp(points[leg], points[leg + 1], t),
-            PathKind.CatmullRom => Cubic(points[leg], points[leg] + Handle(leg), points[leg + 1] - Handle(leg + 1), points[leg + 1], t),
+            PathKind.CatmullRom =>
+                Cubic(points[leg], points[leg] + Handle(leg), points[leg + 1] - Handle(leg + 1), points[leg + 1], t),
             _ => Cubic(points[leg * 3], points[leg * 3 + 1], points[leg * 3 + 2], points[leg * 3 + 3], t),
         };
     }
