@@ -85,6 +85,52 @@ internal static class EngineExports
         Add(typeof(GridLayout));
         Add(typeof(GridConstraint));
 
+        // Text
+        Add(typeof(Text));
+        Add(typeof(RichText));
+        Add(typeof(TextAlignment));
+
+        // Tweens
+        Add(typeof(Tweens));
+        Add(typeof(Tween));
+        Add(typeof(Sequence));
+        Add(typeof(Ease));
+        Add(typeof(Curve));
+        Add(typeof(LoopMode));
+        Add(typeof(PathKind));
+        Add(typeof(Axes));
+
+        // Skeletons
+        Add(typeof(SkeletonGraphic));
+        Add(typeof(SkeletonRenderer));
+        Add(typeof(SkeletonData));
+        Add(typeof(SkeletonAnimation));
+        Add(typeof(AnimationState));
+        Add(typeof(TrackEntry));
+        Add(typeof(Skeleton));
+        Add(typeof(Skin));
+        Add(typeof(Bone));
+        Add(typeof(Slot));
+        Add(typeof(Attachment));
+        Add(typeof(RegionAttachment));
+        Add(typeof(MeshAttachment));
+        Add(typeof(SkeletonAtlas));
+        Add(typeof(AtlasRegion));
+
+        // Clips, particles and triggers
+        Add(typeof(AnimationClip));
+        Add(typeof(ClipPlayer));
+        Add(typeof(Animator));
+        Add(typeof(ParticleSystem));
+        Add(typeof(ParticleGraphic));
+        Add(typeof(ParticleRenderer));
+        Add(typeof(Physics2D));
+        Add(typeof(Body2D));
+        Add(typeof(Collider2D));
+        Add(typeof(BoxCollider2D));
+        Add(typeof(CircleCollider2D));
+        Add(typeof(PolygonCollider2D));
+
         // Sound
         Add(typeof(AudioClip));
         Add(typeof(AudioSource));
