@@ -19,6 +19,8 @@ internal sealed class Overload(
     private readonly Parameter[] inputs = [.. parameters.Where(parameter => parameter.Role != ParameterRole.Out)];
     private LuaCallback? compiled;
 
+    public bool NeedsArguments => inputs.Any(input => input is { Role: ParameterRole.In, AllowsNil: false });
+
     /// <summary>True when the member reads the stack and pushes its results itself.</summary>
     private bool IsRaw { get; init; }
 

@@ -15,6 +15,8 @@ internal sealed class OverloadSet
 
     public LuaCallback Callback { get; }
 
+    public bool NeedsArguments => overloads.All(overload => overload.NeedsArguments);
+
     public IEnumerable<string> Signatures => overloads.Select(overload => overload.ToString()).Distinct();
 
     private int RunOnly(LuaState lua) => overloads[0].HasRoomFor(lua) ? overloads[0].Run(lua) : throw Mismatch(lua);

@@ -49,6 +49,9 @@ public sealed class ExportedMember
     /// <summary>For a method, "(name: string): boolean" for each overload; for a property or an event, its type.</summary>
     public IEnumerable<string> Signatures => Sources[0] is MethodBase ? Overloads.Signatures : [Value.TypeName];
 
+    /// <summary>Whether a call with nothing after the object is a mistake.</summary>
+    public bool NeedsArguments => Sources[0] is MethodBase && Overloads.NeedsArguments;
+
     internal LuaCallback? Call => Sources[0] is not MethodBase ? null : Name == "__unm" ? Negate : Overloads.Callback;
 
     internal LuaCallback? Get => field ??= Sources[0] is FieldInfo or PropertyInfo { GetMethod.IsPublic: true }

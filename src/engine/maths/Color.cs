@@ -38,6 +38,18 @@ public readonly record struct Color(float R, float G, float B, float A = 1)
 
     public static Color operator *(Color a, Color b) => new(a.R * b.R, a.G * b.G, a.B * b.B, a.A * b.A);
 
+    public static Color operator *(Color a, float factor) => a * new Color(factor, factor, factor, factor);
+
+    public static Color operator *(float factor, Color a) => a * factor;
+
+    public static Color operator +(Color a, Color b) => new(a.R + b.R, a.G + b.G, a.B + b.B, a.A + b.A);
+
+    public static Color operator -(Color a, Color b) => a + b * -1;
+
+    /// <summary>As <see cref="TryParse"/>, for a text that has to be a colour.</summary>
+    public static Color Parse(string text) =>
+        TryParse(text, out var color) ? color : throw new FormatException($"'{text}' is not a colour.");
+
     public static Color Lerp(Color from, Color to, float t) => LerpUnclamped(from, to, Maths.Clamp01(t));
 
     public static Color LerpUnclamped(Color from, Color to, float t) => new(

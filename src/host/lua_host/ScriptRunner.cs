@@ -55,6 +55,8 @@ public static partial class ScriptRunner
     {
         lua.NewTable();
         OpenNamespace(lua, "Director", TimerLib);
+        OpenNamespace(lua, "IO", LuaIO.Functions);
+        OpenNamespace(lua, "UI", LuaUI.Functions);
         lua.SetGlobal("Game");
     }
 

@@ -18,6 +18,7 @@ public sealed class EngineExportTests : IDisposable
         local c = Engine.Color(1, 0.5, 0) * Engine.Color.White
         c.a = 0.25
         assert(c == Engine.Color(1, 0.5, 0, 0.25) and c.g == 0.5 and Engine.Color.White.a == 1)
+        assert(0.5 * (Engine.Color.Parse("#FF0000") + Engine.Color.Parse("blue")) == Engine.Color(0.5, 0, 0.5))
         """);
 
     [Fact]

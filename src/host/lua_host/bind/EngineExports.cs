@@ -21,6 +21,8 @@ internal static class EngineExports
         Value(typeof(Color32));
         Value(typeof(Rect));
         Value(typeof(Insets));
+        Value(typeof(FloatRange));
+        Value(typeof(TextSpan));
 
         // The player
         Add(typeof(Application));
@@ -74,6 +76,7 @@ internal static class EngineExports
 
         // Layout
         Add(typeof(Axis));
+        Add(typeof(RebuildStage));
         Add(typeof(ChildAlignment));
         Add(typeof(Layout));
         Add(typeof(LayoutElement));
