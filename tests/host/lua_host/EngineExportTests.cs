@@ -1,16 +1,7 @@
 namespace Lumiro.Host.Tests;
 
-public sealed class EngineExportTests : IDisposable
+public sealed class EngineExportTests : LuaFixture
 {
-    private readonly Stage stage = new();
-    private readonly TestLua lua = new();
-
-    public void Dispose()
-    {
-        lua.Dispose();
-        stage.Dispose();
-    }
-
     [Fact]
     public void Vectors_and_colours_have_small_letters_and_arithmetic() => lua.Run("""
         local v = (Engine.Vector2(1, 2) + Engine.Vector2.One) * 2

@@ -5,7 +5,7 @@ using Lumiro.Binding;
 namespace Lumiro.Host.Tests;
 
 /// <summary>Goes through whatever is exported, so a new type is covered as soon as it is there.</summary>
-public sealed class WrongArgumentTests : IDisposable
+public sealed class WrongArgumentTests : LuaFixture
 {
     // No parameter takes a coroutine. A mistake must be refused before the member runs, by name, on either kind of thread.
     private const string Tools = """
@@ -28,16 +28,7 @@ public sealed class WrongArgumentTests : IDisposable
         end
         """;
 
-    private readonly Stage stage = HostStage.Open();
-    private readonly TestLua lua = new();
-
     public WrongArgumentTests() => lua.Run(Tools);
-
-    public void Dispose()
-    {
-        lua.Dispose();
-        stage.Dispose();
-    }
 
     [Fact]
     public void Every_member_refuses_wrong_and_missing_arguments()
