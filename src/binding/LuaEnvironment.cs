@@ -10,14 +10,14 @@ public sealed unsafe class LuaEnvironment : IDisposable
 {
     private readonly nint mainThread;
     private readonly ConcurrentQueue<int> abandonedReferences = new();
-    private GCHandle self;
+    private GCHandle<LuaEnvironment> self;
 
     public LuaEnvironment(LuaExports exports)
     {
         Exports = exports;
-        self = GCHandle.Alloc(this);
+        self = new GCHandle<LuaEnvironment>(this);
         mainThread = luaL_newstate();
-        *ExtraSpace(mainThread) = GCHandle.ToIntPtr(self);
+        *ExtraSpace(mainThread) = GCHandle<LuaEnvironment>.ToIntPtr(self);
         luaL_openlibs(mainThread);
         Helpers = new LuaHelpers(State);
         Objects = new ObjectTranslator(this);
@@ -96,13 +96,13 @@ public sealed unsafe class LuaEnvironment : IDisposable
         if (!IsDisposed && Caller == 0)
         {
             lua_close(mainThread);
-            self.Free();
+            self.Dispose();
         }
 
         IsDisposed = true;
     }
 
-    internal static LuaEnvironment Of(nint thread) => (LuaEnvironment)GCHandle.FromIntPtr(*ExtraSpace(thread)).Target!;
+    internal static LuaEnvironment Of(nint thread) => GCHandle<LuaEnvironment>.FromIntPtr(*ExtraSpace(thread)).Target;
 
     /// <summary>Queues a reference for release at the next tick. Any thread may call this.</summary>
     internal void Abandon(int reference) => abandonedReferences.Enqueue(reference);

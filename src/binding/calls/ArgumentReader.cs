@@ -1,29 +1,26 @@
 namespace Lumiro.Binding;
 
-/// <summary>Takes one parameter's value from its place on the stack, or tells the script what was expected there.</summary>
-internal sealed class ArgumentReader<T>(string member, Parameter parameter, int position)
+/// <summary>The uncommon ways of reading a parameter: a default, a list of the remaining arguments, or an error for the script.</summary>
+internal sealed class ArgumentReader<T>(string member, Parameter parameter)
 {
-    private readonly Converter<T> converter = Converter<T>.Instance;
     private readonly T fallback = parameter.Default is T given ? given : default!;
 
-    public T Read(LuaState lua) => ReadAt(lua, position);
-
-    public T[] ReadRest(LuaState lua)
+    public T[] ReadRest(LuaState lua, int first)
     {
-        var values = new T[Math.Max(lua.Top - position + 1, 0)];
+        var values = new T[Math.Max(lua.Top - first + 1, 0)];
         for (var i = 0; i < values.Length; i++)
         {
-            values[i] = ReadAt(lua, position + i);
+            var isNull = typeof(T) == typeof(object) && lua.IsNil(first + i);
+            values[i] = lua.TryRead<T>(first + i, out var value) || isNull ? value! : Otherwise(lua, first + i);
         }
 
         return values;
     }
 
-    private T ReadAt(LuaState lua, int index) => converter.TryRead(lua, index, out var value) ? value : Otherwise(lua, index);
-
-    private T Otherwise(LuaState lua, int index)
+    /// <summary>For a value that the converter has refused.</summary>
+    public T Otherwise(LuaState lua, int index)
     {
-        if (parameter.IsAbsent(lua, index) || (typeof(T) == typeof(object) && parameter.Role == ParameterRole.Rest))
+        if (parameter.IsAbsent(lua, index))
         {
             return fallback;
         }
@@ -31,6 +28,7 @@ internal sealed class ArgumentReader<T>(string member, Parameter parameter, int 
         var hint = parameter.Role == ParameterRole.Self && !lua.Environment.Objects.IsDestroyed(lua, index)
             ? " (call it with a colon)"
             : "";
-        throw new BadArgumentException($"{member}: expected {converter.Name} for '{parameter.Name}', got {lua.Describe(index)}{hint}");
+        throw new BadArgumentException(
+            $"{member}: expected {parameter.Converter.Name} for '{parameter.Name}', got {lua.Describe(index)}{hint}");
     }
 }

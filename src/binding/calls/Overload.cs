@@ -24,7 +24,9 @@ internal sealed class Overload(
     /// <summary>True when the member reads the stack and pushes its results itself.</summary>
     private bool IsRaw { get; init; }
 
-    private int LastIndex => IsRaw || inputs is [.., { Role: ParameterRole.Rest }] ? int.MaxValue : firstIndex + inputs.Length - 1;
+    private int LastIndex { get; init; } = parameters is [.., { Role: ParameterRole.Rest }]
+        ? int.MaxValue
+        : firstIndex + parameters.Count(parameter => parameter.Role != ParameterRole.Out) - 1;
 
     /// <summary>A method or constructor. An extension method that is not called as a static one has its first parameter for self.</summary>
     public static Overload Of(string member, MethodBase source, bool isStatic)
@@ -38,7 +40,11 @@ internal sealed class Overload(
         Parameter[] self = method.IsStatic ? [] : [Parameter.Self(method.DeclaringType!)];
         if (method.ReturnType == typeof(int) && declared is [{ ParameterType: var only }] && only == typeof(LuaState))
         {
-            return new Overload(member, self, null, arguments => Expression.Call(arguments.FirstOrDefault(), method, Lua)) { IsRaw = true };
+            return new Overload(member, self, null, arguments => Expression.Call(arguments.FirstOrDefault(), method, Lua))
+            {
+                IsRaw = true,
+                LastIndex = int.MaxValue,
+            };
         }
 
         Parameter[] parameters = [.. self, .. declared.Select(Parameter.Of)];
@@ -107,8 +113,23 @@ internal sealed class Overload(
         return $"({arguments}){(results.Count > 0 ? ": " : "")}{string.Join(", ", results)}";
     }
 
+    // The converters are named by their own classes here, so that the JIT calls them directly and can inline them.
     private static MethodCallExpression Push(Expression value) =>
-        Expression.Call(Lua, nameof(LuaState.Push), [value.Type], value);
+        Expression.Call(Expression.Constant(Converter.For(value.Type)), nameof(Converter<>.Push), null, Lua, value);
+
+    private Expression Read(Parameter parameter, int index, ParameterExpression variable)
+    {
+        var isRest = parameter.Role == ParameterRole.Rest;
+        var readerType = typeof(ArgumentReader<>).MakeGenericType(isRest ? parameter.Type.GetElementType()! : parameter.Type);
+        var reader = Expression.Constant(Activator.CreateInstance(readerType, member, parameter));
+        var at = Expression.Constant(index);
+        var slowRead = Expression.Assign(
+            variable, Expression.Call(reader, isRest ? nameof(ArgumentReader<>.ReadRest) : nameof(ArgumentReader<>.Otherwise), null, Lua, at));
+        var converter = Expression.Constant(parameter.Converter);
+        return isRest
+            ? slowRead
+            : Expression.IfThen(Expression.Not(Expression.Call(converter, nameof(Converter<>.TryRead), null, Lua, at, variable)), slowRead);
+    }
 
     private LuaCallback Compile()
     {
@@ -117,11 +138,7 @@ internal sealed class Overload(
         var index = firstIndex;
         foreach (var (parameter, variable) in parameters.Zip(variables).Where(pair => pair.First.Role != ParameterRole.Out))
         {
-            var isRest = parameter.Role == ParameterRole.Rest;
-            var readerType = typeof(ArgumentReader<>).MakeGenericType(isRest ? parameter.Type.GetElementType()! : parameter.Type);
-            var reader = Expression.Constant(Activator.CreateInstance(readerType, member, parameter, index++));
-            var read = isRest ? nameof(ArgumentReader<>.ReadRest) : nameof(ArgumentReader<>.Read);
-            steps.Add(Expression.Assign(variable, Expression.Call(reader, read, null, Lua)));
+            steps.Add(Read(parameter, index++, variable));
         }
 
         var call = body(variables);

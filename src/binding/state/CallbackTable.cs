@@ -26,12 +26,13 @@ internal sealed unsafe class CallbackTable
     {
         var environment = LuaEnvironment.Of(thread);
         var lua = new LuaState(thread, environment);
+        var id = (int)lua_tointegerx(thread, FirstUpvalue, null);
         var caller = environment.Caller;
         environment.Caller = thread;
         Exception failure;
         try
         {
-            var results = environment.Callbacks.Run(lua);
+            var results = environment.Callbacks.callbacks[id](lua);
             environment.Caller = caller;
             return results;
         }
@@ -74,6 +75,4 @@ internal sealed unsafe class CallbackTable
             }
         }
     }
-
-    private int Run(LuaState lua) => callbacks[(int)lua_tointegerx(lua.L, FirstUpvalue, null)](lua);
 }

@@ -1,6 +1,6 @@
 -- The half of the binding layer that has to be Lua: whatever may raise an error, and the lookups that are fastest here.
 local error, pcall, rawset, setmetatable, tostring, type = error, pcall, rawset, setmetatable, tostring, type
-local find, traceback = string.find, debug.traceback
+local find, gsub, traceback = string.find, string.gsub, debug.traceback
 
 local helpers = {}
 
@@ -10,7 +10,9 @@ function helpers.messageHandler(problem)
   if type(problem) ~= "string" then ok, text = pcall(tostring, problem) end
   if not ok then text = "(an error of type " .. type(problem) .. ")" end
   -- An error that has crossed the host before already says where it came from.
-  return find(text, "stack traceback:", 1, true) and text or traceback(text, 2)
+  if find(text, "stack traceback:", 1, true) then return text end
+  local withoutOurFrames = gsub(traceback(text, 2), "\n\t%[binding%][^\n]*", "")
+  return withoutOurFrames
 end
 
 helpers.pendingError = { __close = function(pending) error(pending[1], 0) end }

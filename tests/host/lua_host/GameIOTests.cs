@@ -29,11 +29,10 @@ public sealed class GameIOTests : LuaFixture
             channel = Host.NetChannelStub()
             channel:Begin()
             handler, store = Host.NetHandlerStub(channel), Host.PersistentBufferStub(0)
-            channel:SetObserver(function(_, state) connected = state == Host.EConnState.ECS_Connected end)
             channel:Connect("127.0.0.1", ...)
             """, server.Port);
         var peer = server.Accept();
-        Wait.Until(() => lua.Run<bool>("channel:Tick() return connected"));
+        Wait.Until(() => lua.Run<bool>("channel:Tick() return channel:IsConnected()"));
 
         lua.Run("""
             local lend = require("pb_unsafe").touserdata

@@ -1,4 +1,5 @@
 using System.Diagnostics.CodeAnalysis;
+using System.Runtime.CompilerServices;
 
 namespace Lumiro.Binding;
 
@@ -11,6 +12,7 @@ internal sealed class ObjectConverter<T> : Converter<T>
     public override Fit FitOf(LuaState lua, int index) =>
         !TryRead(lua, index, out var value) ? Fit.None : value.GetType() == typeof(T) ? Fit.Exact : Fit.Close;
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public override bool TryRead(LuaState lua, int index, [MaybeNullWhen(false)] out T value)
     {
         value = lua.Environment.Objects.At(lua, index, out var isDestroyed) as T;

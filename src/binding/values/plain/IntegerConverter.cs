@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Lumiro.Binding;
 
 /// <summary>Takes a number that is whole and in range; 64-bit unsigned values share their bits with Lua's signed ones.</summary>
@@ -9,6 +11,7 @@ internal sealed unsafe class IntegerConverter<T> : Converter<T>
     public override Fit FitOf(LuaState lua, int index) =>
         !TryRead(lua, index, out _) ? Fit.None : lua.IsInteger(index) ? Fit.Exact : Fit.Close;
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public override bool TryRead(LuaState lua, int index, out T value)
     {
         int isWhole;

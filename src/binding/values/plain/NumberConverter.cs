@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Lumiro.Binding;
 
 internal sealed class NumberConverter<T> : Converter<T>
@@ -8,6 +10,7 @@ internal sealed class NumberConverter<T> : Converter<T>
     public override Fit FitOf(LuaState lua, int index) =>
         lua.TypeAt(index) != LuaType.Number ? Fit.None : lua.IsInteger(index) ? Fit.Close : Fit.Exact;
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public override bool TryRead(LuaState lua, int index, out T value)
     {
         value = T.CreateTruncating(lua.ToNumber(index));
