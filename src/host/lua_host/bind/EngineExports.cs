@@ -21,8 +21,6 @@ internal static class EngineExports
         Value(typeof(Color32));
         Value(typeof(Rect));
         Value(typeof(Insets));
-        Value(typeof(FloatRange));
-        Value(typeof(TextSpan));
 
         // The player
         Add(typeof(Application));
