@@ -30,9 +30,9 @@ public sealed class WindowTests
 
         // A large picture that is changed while it shows, seen through a mask that is drawn into.
         var scene = stage.Build("""
-            { "rect": {}, "Canvas": {}, "GraphicRaycaster": {}, "Image": { "color": "blue" }, "children": [
+            { "rect": {}, "Canvas": {}, "Image": { "color": "blue" }, "children": [
               { "name": "Hole", "rect": { "stretch": 0 }, "RawImage": {}, "Mask": { "showMaskGraphic": false }, "children": [
-                { "name": "Picture", "rect": { "stretch": 0 }, "RawImage": {}, "Button": {} }] }] }
+                { "name": "Picture", "rect": { "stretch": 0 }, "RawImage": {} }] }] }
             """);
         var (hole, picture) = (new RenderTexture(10, 10), new Texture(1024, 1024));
         scene.Transform.Find("Hole")!.GetComponent<RawImage>()!.Texture = hole;
