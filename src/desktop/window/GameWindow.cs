@@ -10,12 +10,7 @@ internal sealed unsafe class GameWindow : IWindow
 
     private GameWindow(WindowSurface surface) => this.surface = surface;
 
-    /// <summary>Raised for each of SDL's events, before the frame that follows it.</summary>
-    public event Action<SDL_Event>? EventReceived;
-
     public Machine Machine { get; } = new WindowMachine();
-
-    public SDL_Window* Handle => surface.Window;
 
     /// <exception cref="WindowException">There is no display.</exception>
     public static GameWindow Open(string title, int width, int height)
@@ -24,6 +19,7 @@ internal sealed unsafe class GameWindow : IWindow
         SDL_SetHint(SDL_HINT_NO_SIGNAL_HANDLERS, "1");
         SDL_SetHint(SDL_HINT_FRAMEBUFFER_ACCELERATION, "0");
         SDL_SetHint(SDL_HINT_VIDEO_ALLOW_SCREENSAVER, "1");
+        WindowInput.SetHints();
 
         // Named outright, or SDL settles for a driver that shows nothing.
         SDL_SetHint(SDL_HINT_VIDEO_DRIVER, OperatingSystem.IsLinux() ? "x11,wayland" : "");
@@ -50,6 +46,7 @@ internal sealed unsafe class GameWindow : IWindow
         surface.FollowWindow();
         Display.ShowOn(surface.Canvas, surface.Context);
         player.Resize(surface.Size.Width, surface.Size.Height);
+        WindowInput.FollowFocus(surface.Window);
 
         SDL_Event received;
         while (SDL_PollEvent(&received))
@@ -65,9 +62,10 @@ internal sealed unsafe class GameWindow : IWindow
                 case SDL_EventType.SDL_EVENT_WINDOW_RESTORED or SDL_EventType.SDL_EVENT_WINDOW_MAXIMIZED:
                     player.SetPaused(false);
                     break;
+                default:
+                    WindowInput.Report(surface.Window, received);
+                    break;
             }
-
-            EventReceived?.Invoke(received);
         }
     }
 

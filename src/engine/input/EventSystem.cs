@@ -16,6 +16,8 @@ public static class EventSystem
         {
             hits.Add(new(graphic.SceneObject, graphic.Camera));
         }
+
+        ColliderRaycaster.AddHits(screenPoint, hits);
     }
 
     /// <summary>The frontmost object under a screen point.</summary>

@@ -63,8 +63,8 @@ public sealed class InputDevices
     /// <summary>An input field is being edited, so the window should turn keys into text.</summary>
     public bool WantsText => Focus is not null;
 
-    /// <summary>The one component that reads what is typed.</summary>
-    internal Component? Focus { get; set; }
+    /// <summary>The one field that reads what is typed.</summary>
+    internal InputField? Focus { get; set; }
 
     public void MoveMouse(Vector2 position)
     {

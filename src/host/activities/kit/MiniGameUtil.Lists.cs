@@ -15,7 +15,7 @@ public static partial class MiniGameUtil
         Resize(
             list ??= [],
             num,
-            () => Adopt(createFunc?.Invoke() ?? template.Instantiate(), template.Transform, copyParent, copyTransform),
+            () => Adopt(createFunc?.Invoke() ?? Copy(template, copyParent), template.Transform, copyParent, copyTransform),
             beforeDelete + (deleteFunc ?? (entry => entry.Destroy())));
 
     /// <summary>The same for a list of components.</summary>
@@ -28,7 +28,7 @@ public static partial class MiniGameUtil
 
         T Create()
         {
-            var entry = createFunc?.Invoke() ?? template.SceneObject.Instantiate().RequireComponent<T>();
+            var entry = createFunc?.Invoke() ?? Copy(template.SceneObject, copyParent).RequireComponent<T>();
             Adopt(entry.SceneObject, template.Transform, copyParent, copyTransform);
             return entry;
         }
@@ -45,6 +45,9 @@ public static partial class MiniGameUtil
         list[num..].ForEach(entry => delete?.Invoke(entry));
         list.RemoveRange(num, list.Count - num);
     }
+
+    private static SceneObject Copy(SceneObject template, bool copyParent) =>
+        template.Instantiate(copyParent ? template.Transform.Parent : null);
 
     private static SceneObject Adopt(SceneObject entry, Transform template, bool copyParent, bool copyTransform)
     {

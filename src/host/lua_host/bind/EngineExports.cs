@@ -85,6 +85,27 @@ internal static class EngineExports
         Add(typeof(VerticalLayout));
         Add(typeof(GridLayout));
         Add(typeof(GridConstraint));
+        Add(typeof(RebuildStage));
+
+        // Input and controls
+        Add(typeof(Input));
+        Add(typeof(Key));
+        Add(typeof(Touch));
+        Add(typeof(TouchPhase));
+        Add(typeof(PointerButton));
+        Add(typeof(PointerEvent));
+        Add(typeof(PointerEventKind));
+        Add(typeof(EventTrigger));
+        Add(typeof(EventList));
+        Add(typeof(EventList<>));
+        Add(typeof(Control));
+        Add(typeof(Button));
+        Add(typeof(TrackControl));
+        Add(typeof(TrackDirection));
+        Add(typeof(Slider));
+        Add(typeof(Scrollbar));
+        Add(typeof(ScrollView));
+        Add(typeof(InputField));
 
         // Text
         Add(typeof(Text));

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Kest.Core;
 
 namespace Kest.UI;
@@ -42,13 +43,13 @@ public sealed class UIEventTween : Component
     {
         try
         {
-            foreach (var (key, _) in t.Pairs<object, object>())
+            foreach (var (key, value) in t.Pairs<object, object>())
             {
                 switch (key)
                 {
-                    case nameof(minScale): minScale = t.Get<float>(nameof(minScale)); break;
-                    case nameof(maxScale): maxScale = t.Get<float>(nameof(maxScale)); break;
-                    case nameof(tweenTime): tweenTime = t.Get<float>(nameof(tweenTime)); break;
+                    case nameof(minScale): minScale = Number(value); break;
+                    case nameof(maxScale): maxScale = Number(value); break;
+                    case nameof(tweenTime): tweenTime = Number(value); break;
                     case "" or not string: LogFile.LogError("UIEventTween Setup数据结构错误"); break;
                 }
             }
@@ -76,6 +77,8 @@ public sealed class UIEventTween : Component
         sequence_?.Kill();
         (sequence_, caches) = (null, null);
     }
+
+    private static float Number(object? value) => Convert.ToSingle(value, CultureInfo.InvariantCulture);
 
     private void Init()
     {

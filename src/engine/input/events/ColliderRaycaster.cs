@@ -1,0 +1,23 @@
+namespace Lumiro.Engine;
+
+/// <summary>On a camera: lets the pointer hit the 2D colliders that it sees. They count as lying behind every canvas.</summary>
+public sealed class ColliderRaycaster : Component
+{
+    internal static void AddHits(Vector2 screenPoint, List<PointerHit> hits)
+    {
+        for (var i = 0; i < Camera.All.Count; i++)
+        {
+            if (Camera.All[i].GetComponent<ColliderRaycaster>() is { IsActiveAndEnabled: true })
+            {
+                hits.AddRange(Under(screenPoint, Camera.All[i]));
+            }
+        }
+    }
+
+    private static IEnumerable<PointerHit> Under(Vector2 screenPoint, Camera camera) =>
+        Physics2D.OverlapCircle(camera.ScreenToWorldPoint(screenPoint.WithZ()).XY(), radius: 0)
+            .Where(collider => camera.Sees(collider.SceneObject.Layer))
+            .OrderByDescending(collider => collider.GetComponent<Renderer>() is { } drawn ? (drawn.SortingLayer, drawn.SortingOrder) : default)
+            .ThenBy(collider => collider.Transform.Position.Z)
+            .Select(collider => new PointerHit(collider.SceneObject, camera));
+}
