@@ -193,9 +193,10 @@ public abstract partial class RecyclingList : IPotentialDragHandler, IBeginDragH
             MoveContentBy(move);
         }
 
+        // In every frame, since a refill or a new count changes what they show even where no box has changed.
+        UpdateScrollbars(offset);
         if ((m_ViewBounds, m_ContentBounds, Items.AnchoredPosition) != (m_PrevViewBounds, m_PrevContentBounds, m_PrevPosition))
         {
-            UpdateScrollbars(offset);
             onValueChanged.Invoke(normalizedPosition);
             UpdatePrevData();
         }
