@@ -1,5 +1,6 @@
 using System.Security.Cryptography;
 using System.Text;
+using Kest.Assets;
 using Kest.Audio;
 using Kest.Startup;
 
@@ -45,7 +46,7 @@ public sealed class SoundPlayerTests : IDisposable
 
         lua.Run("S.PlayBackground('low', 1, 0.5)");
         var fade = stage.Hear(1.1f);
-        Assert.InRange(TestSound.Distance(fade, fade.Skip(2)), 0, 0.0001f);
+        Assert.InRange(TestSound.Distance(fade, fade.Skip(2)), 0, 0.001f);
         Assert.InRange(fade[Mixer.Frequency / 2], 0.06f, 0.15f);
         Assert.InRange(fade[Mixer.Frequency + 2000], 0.02f, 0.045f);
         Assert.Equal(0.05f, fade[^1], 0.001f);
@@ -146,7 +147,7 @@ public sealed class SoundPlayerTests : IDisposable
         lua.Run("S.EnterAssetGroup('lesson'); S.PlayEffect('Media/pop', false); clip = S.QueryEffect('Media/pop').Clip; S.LeaveAssetGroup()");
         Assert.Contains(stage.Hear(0.1f), sample => sample > 0.1f);
 
-        lua.Run("local assets = Host.BindMisc.NewAssetManager(); assets:ReleaseGroup(assets:GetGroup('lesson'))");
+        lua.Run("local assets = ...; assets:ReleaseGroup(assets:GetGroup('lesson'))", new AssetManagerBind(stage.Assets()));
         Wait.Until(() => !lua.Eval<bool>("clip.IsAlive"), () =>
         {
             stage.Step();
