@@ -33,17 +33,17 @@ public sealed class SoundCardTests : IDisposable
     }
 
     [Fact]
-    public void The_microphone_is_heard_in_one_channel_at_the_rate_of_speech()
+    public void The_microphone_is_heard_at_the_rate_of_speech()
     {
-        var spoken = TestSound.Tone(5, frequency: Mixer.Frequency).Data.SelectMany(sample => new[] { sample, sample });
-        hardware.Write("microphone", MemoryMarshal.AsBytes<float>([.. spoken]).ToArray());
+        // SDL runs no device below 44,100 Hz.
+        hardware.Write("microphone", MemoryMarshal.AsBytes<float>(TestSound.Tone(5, frequency: 44_100).Data).ToArray());
         using var recording = Connect("disk").Microphone.Open();
 
         var (heard, count) = (new float[IMicrophone.Frequency / 4], 0);
         Wait.Until(() => (count += recording.Read(heard.AsSpan(count))) == heard.Length);
 
         var waves = heard.Zip(heard.Skip(1)).Count(pair => pair.First < -0.01f && pair.Second >= -0.01f);
-        Assert.InRange(waves, 100, 111);
+        Assert.InRange(waves, 108, 112);
         Assert.Equal(TestSound.Amplitude, heard.Max(), 0.05f);
     }
 
@@ -83,16 +83,14 @@ public sealed class SoundCardTests : IDisposable
         return source;
     }
 
-    private static void Hint(Utf8String name, string value) => SDL_SetHintWithPriority(name, value, SDL_HintPriority.SDL_HINT_OVERRIDE);
+    private static void Hint(Utf8String name, string value) =>
+        SDL_SetHintWithPriority(name, value, SDL_HintPriority.SDL_HINT_OVERRIDE);
 
     private SoundSystem Connect(string driver)
     {
         Hint(SDL_HINT_AUDIO_DRIVER, driver);
         Hint(SDL_HINT_AUDIO_DISK_OUTPUT_FILE, hardware["speaker"]);
         Hint(SDL_HINT_AUDIO_DISK_INPUT_FILE, hardware["microphone"]);
-        Hint(SDL_HINT_AUDIO_FORMAT, "F32");
-        Hint(SDL_HINT_AUDIO_CHANNELS, $"{Mixer.Channels}");
-        Hint(SDL_HINT_AUDIO_FREQUENCY, $"{Mixer.Frequency}");
         SdlSoundCard.Connect(SoundSystem.Current);
         return SoundSystem.Current;
     }

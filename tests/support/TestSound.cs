@@ -12,10 +12,12 @@ public static class TestSound
         return new Pcm([.. samples.Select(i => ToneAt(i / channels / (double)frequency, i % channels))], channels, frequency);
     }
 
-    public static float ToneAt(double seconds, int channel) => Amplitude * (float)Math.Sin(Math.Tau * (440 + 220 * channel) * seconds);
+    public static float ToneAt(double seconds, int channel) =>
+        Amplitude * (float)Math.Sin(Math.Tau * (440 + 220 * channel) * seconds);
 
     /// <summary>One value throughout, so that every sample shows the volume it was played at.</summary>
-    public static Pcm Level(float level, float seconds) => new([.. Enumerable.Repeat(level, (int)MathF.Round(seconds * 8000))], 1, 8000);
+    public static Pcm Level(float level, float seconds) =>
+        new([.. Enumerable.Repeat(level, (int)MathF.Round(seconds * 8000))], 1, 8000);
 
     /// <summary>The largest difference between two signals.</summary>
     public static float Distance(IEnumerable<float> first, IEnumerable<float> second) =>

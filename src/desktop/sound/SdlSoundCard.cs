@@ -18,7 +18,8 @@ internal sealed unsafe class SdlSoundCard : ISoundCard
     {
         this.mixer = mixer;
         self = GCHandle.Alloc(this);
-        stream = SdlAudioStream.Open(SDL_AUDIO_DEVICE_DEFAULT_PLAYBACK, Mixer.Channels, Mixer.Frequency, &Feed, GCHandle.ToIntPtr(self));
+        stream = SdlAudioStream.Open(
+            SDL_AUDIO_DEVICE_DEFAULT_PLAYBACK, Mixer.Channels, Mixer.Frequency, &Feed, GCHandle.ToIntPtr(self));
     }
 
     /// <summary>Gives <paramref name="sound"/> the real speaker and microphone. Without a card it keeps its silent ones.</summary>

@@ -3,7 +3,7 @@ using System.Text.Json.Nodes;
 
 namespace Lumiro.Device;
 
-/// <summary>Our Android plug-in around YouDao's scoring. It keeps only the latest recording, unless the host moves that away.</summary>
+/// <summary>Our Android plug-in around YouDao's scoring. It keeps only the latest recording.</summary>
 internal sealed class YouDaoPlugin
 {
     private const int DidCancelRecord = 1;

@@ -75,7 +75,8 @@ public sealed class AudioClip : Asset, IDecodable<AudioClip>
         sound = new Pcm([], Channels, Frequency);
     }
 
-    private static void CopyWhatFits(ReadOnlySpan<float> from, Span<float> to) => from[..Math.Min(from.Length, to.Length)].CopyTo(to);
+    private static void CopyWhatFits(ReadOnlySpan<float> from, Span<float> to) =>
+        from[..Math.Min(from.Length, to.Length)].CopyTo(to);
 
     private float[] WholeSound()
     {

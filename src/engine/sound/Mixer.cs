@@ -1,6 +1,6 @@
 namespace Lumiro.Engine;
 
-/// <summary>Adds the voices that are playing into one stereo signal. The sound card pulls it, usually on a thread of its own.</summary>
+/// <summary>Adds the voices that are playing into one stereo signal. The sound card pulls it, from any thread.</summary>
 public sealed class Mixer
 {
     public const int Frequency = 48_000;

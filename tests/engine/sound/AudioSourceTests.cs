@@ -34,7 +34,8 @@ public sealed class AudioSourceTests : IDisposable
         var source = Play(new AudioClip("tone", TestSound.Tone(0.1f)), loop: true);
 
         var heard = stage.Hear(0.35f);
-        Assert.InRange(TestSound.Distance(TestSound.Tone(0.35f, frequency: 48_000).Data, heard.Where((_, i) => i % 2 == 0)), 0, 0.001f);
+        Assert.InRange(
+            TestSound.Distance(TestSound.Tone(0.35f, frequency: 48_000).Data, heard.Where((_, i) => i % 2 == 0)), 0, 0.001f);
         Assert.Equal(0.05f, source.Time, 0.001f);
 
         source.Loop = false;
@@ -127,7 +128,8 @@ public sealed class AudioSourceTests : IDisposable
         stage.Build("""{ "name": "Hum", "AudioSource": { "clip": "@Sounds/hum.wav", "volume": 0.5, "playOnEnable": true } }""");
 
         Assert.Equal(0.25f, stage.HearLevel(), 0.001f);
-        Assert.StartsWith("Sounds/bad.mp3", Assert.Throws<ContentException>(() => stage.Content.Load<AudioClip>("Sounds/bad.mp3")).Message);
+        var mistake = Assert.Throws<ContentException>(() => stage.Content.Load<AudioClip>("Sounds/bad.mp3"));
+        Assert.StartsWith("Sounds/bad.mp3", mistake.Message);
     }
 
     private static AudioClip Level(float level) => new("level", TestSound.Level(level, 1));

@@ -98,7 +98,8 @@ public sealed class AudioFileTests : IDisposable
     {
         var (samples, channels, frequency, size) = (7, 7, 7, Stereo.Data.Length * sizeof(float));
 
-        var written = EngineUtility.DecodeAudioMP3toBuffer(StereoMp3, new byte[size - bytesShort], ref samples, ref channels, ref frequency);
+        var written = EngineUtility.DecodeAudioMP3toBuffer(
+            StereoMp3, new byte[size - bytesShort], ref samples, ref channels, ref frequency);
 
         Assert.Equal(fits ? (size, 88_200, 2, 44_100) : default, (written, samples, channels, frequency));
     }
@@ -135,7 +136,9 @@ public sealed class AudioFileTests : IDisposable
         stage.Folder.Write("story.mp3", Encrypted());
         stage.Folder.Write("huge.mp3", new byte[4 * 1024 * 1024 + 1]);
 
-        lua.Run("local item = Host.StreamingAudioInfoStub(...); assert(not item:Prepare() and item:GetLength() == 0)", stage.Folder[file], type, key);
+        lua.Run(
+            "local item = Host.StreamingAudioInfoStub(...); assert(not item:Prepare() and item:GetLength() == 0)",
+            stage.Folder[file], type, key);
 
         Assert.Contains(stage.Logged(), line => line.Contains(reason));
     }
@@ -177,5 +180,6 @@ public sealed class AudioFileTests : IDisposable
         return aes.EncryptEcb(StereoMp3, PaddingMode.PKCS7);
     }
 
-    private AudioClip? Load(string loader, byte[] file) => lua.Eval<AudioClip?>($"Host.{loader}(...)", stage.Folder.Write("sound", file));
+    private AudioClip? Load(string loader, byte[] file) =>
+        lua.Eval<AudioClip?>($"Host.{loader}(...)", stage.Folder.Write("sound", file));
 }

@@ -95,12 +95,14 @@ public sealed class SoundPlayerTests : IDisposable
     [Fact]
     public void An_effect_is_reported_once_when_it_ends_by_itself_and_not_while_paused_or_when_stopped()
     {
-        lua.Run("paused, stopped, missing, looped = S.PlayEffectId('low'), S.PlayEffectId('low'), S.PlayEffectId('no'), S.PlayEffectId('low', true, 0, 1)");
+        lua.Run("paused, stopped = S.PlayEffectId('low'), S.PlayEffectId('low')");
+        lua.Run("missing, looped = S.PlayEffectId('no such clip'), S.PlayEffectId('low', true, 0, 1)");
         stage.Run(0.5f);
         lua.Run("S.PauseEffectId(paused); S.StopEffectId(stopped)");
         stage.Run(2);
         Assert.Equal([3], finished);
-        lua.Run("assert(S.IsEffectPauseId(paused) and math.abs(S.GetEffectTimeId(paused) - 0.5) < 0.01 and S.GetEffectLengthId(paused) == 1)");
+        lua.Run("assert(S.IsEffectPauseId(paused) and math.abs(S.GetEffectTimeId(paused) - 0.5) < 0.01)");
+        lua.Run("assert(S.GetEffectLengthId(paused) == 1)");
 
         lua.Run("S.UnpauseEffectId(paused)");
         stage.Run(0.6f);
@@ -144,7 +146,8 @@ public sealed class SoundPlayerTests : IDisposable
     [Fact]
     public void A_bundle_clip_belongs_to_the_group_that_was_entered_when_it_was_loaded()
     {
-        lua.Run("S.EnterAssetGroup('lesson'); S.PlayEffect('Media/pop', false); clip = S.QueryEffect('Media/pop').Clip; S.LeaveAssetGroup()");
+        lua.Run("S.EnterAssetGroup('lesson'); S.PlayEffect('Media/pop', false)");
+        lua.Run("clip = S.QueryEffect('Media/pop').Clip; S.LeaveAssetGroup()");
         Assert.Contains(stage.Hear(0.1f), sample => sample > 0.1f);
 
         lua.Run("local assets = ...; assets:ReleaseGroup(assets:GetGroup('lesson'))", new AssetManagerBind(stage.Assets()));

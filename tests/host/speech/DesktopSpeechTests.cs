@@ -109,7 +109,7 @@ public sealed class DesktopSpeechTests
             lesson.ToldUntil("state 1");
             lesson.Do($"ear:{request}()");
 
-            // No more frames, so no more sound: only the request can end the attempt. Timers still get their ticks.
+            // With the mixer standing still the ear hears no time pass, so only the request can end the attempt.
             SoundSystem.Current.Mixer.Paused = true;
             lesson.Stage.RunUntil(() => lesson.Lua.Eval<bool>("ear:IsIdle()"));
             SoundSystem.Current.Mixer.Paused = false;

@@ -117,8 +117,8 @@ public sealed class SynthesisTests
         lesson.Stage.Settings["speech.tencent.secretId"] = "built-in-id";
         var plugin = new ScriptedPlugin("init", "SetSavePath").AsJavaClass("com.ostra.tencent.tts.TencentVoiceNativeUtils");
         var controller = new ScriptedPlugin(
-            "setSecretId", "setSecretKey", "setOnlineVoiceSpeed", "setOnlineVoiceVolume", "setOnlineVoiceType", "setOnlineVoiceLanguage",
-            "setConnectTimeout", "setReadTimeout", "setCheckNetworkIntervalTime", "setOnlineParam", "cancel");
+            "setSecretId", "setSecretKey", "setOnlineVoiceSpeed", "setOnlineVoiceVolume", "setOnlineVoiceType",
+            "setOnlineVoiceLanguage", "setConnectTimeout", "setReadTimeout", "setCheckNetworkIntervalTime", "setOnlineParam", "cancel");
         controller.Returns("getInstance", controller).AsJavaClass("com.tencent.cloud.libqcloudtts.TtsController");
         controller.On("synthesize", text =>
         {
@@ -131,10 +131,9 @@ public sealed class SynthesisTests
 
         lesson.Do("voice:SetParameters { voice_volume = 0.5, audio_type = 'x' }; voice:StartSynthInFile('apple', 'apple.mp3')");
         Assert.Equal(["stage 1", "stage 2"], lesson.Told());
-        Assert.Equal(
-            [secretId, 0.5f, 1001, "apple.mp3"],
-            [controller.ArgsOf("setSecretId")[0], controller.ArgsOf("setOnlineVoiceVolume")[0], controller.ArgsOf("setOnlineVoiceType")[0],
-                plugin.ArgsOf("SetSavePath")[0]]);
+        string[] setters = ["setSecretId", "setOnlineVoiceVolume", "setOnlineVoiceType"];
+        Assert.Equal([secretId, 0.5f, 1001], setters.SelectMany(controller.ArgsOf));
+        Assert.Equal(["apple.mp3"], plugin.ArgsOf("SetSavePath"));
         Assert.True(lesson.HasLogged("语音合成 tencent 实现 无法解析为 int x"));
         Assert.False(lesson.HasLogged(secretId));
 
@@ -209,7 +208,8 @@ public sealed class SynthesisTests
 
     private static ScriptedPlugin InitIFlytek(SpeechLesson lesson, int code)
     {
-        var vendor = new ScriptedPlugin("stopSpeaking").Returns("startSpeaking", 0).AsJavaClass("com.iflytek.cloud.SpeechSynthesizer");
+        var vendor = new ScriptedPlugin("stopSpeaking").Returns("startSpeaking", 0)
+            .AsJavaClass("com.iflytek.cloud.SpeechSynthesizer");
         vendor.Returns("createSynthesizer", vendor);
         lesson.Do("assert(voice:Init('EST_IFlytek', '', noting 'init'))");
         vendor.Answer("createSynthesizer", "onInit", code);

@@ -12,7 +12,8 @@ public sealed class TencentRecognitionTests
     public void The_end_of_recording_and_the_text_make_one_result(string story, string told, string? raw)
     {
         using var lesson = new SpeechLesson();
-        var plugin = new ScriptedPlugin("OnInit", "OnStartRecord", "OnCancel").AsJavaClass("com.ostra.tencent.tts.TencentVoiceNativeUtils");
+        var plugin = new ScriptedPlugin("OnInit", "OnStartRecord", "OnCancel")
+            .AsJavaClass("com.ostra.tencent.tts.TencentVoiceNativeUtils");
         lesson.InitEar("ET_Tencent");
         var (results, states) = ((JavaProxy)plugin.ArgsOf("OnInit")[4]!, (JavaProxy)plugin.ArgsOf("OnInit")[5]!);
         void Send(JavaProxy listener, string method, params object?[] arguments) =>

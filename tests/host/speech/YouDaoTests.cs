@@ -6,7 +6,8 @@ namespace Lumiro.Host.Tests;
 public sealed class YouDaoTests : IDisposable
 {
     private const string Scores = """
-        { "totalScore": 88, "speed": 120, "integrity": 100, "fluency": 70, "pronunciation": 80, "wordsList": [{ "word": "a", "score": 9 }] }
+        { "totalScore": 88, "speed": 120, "integrity": 100, "fluency": 70, "pronunciation": 80,
+          "wordsList": [{ "word": "a", "score": 9 }] }
         """;
 
     private readonly SpeechLesson lesson = new();
@@ -33,7 +34,8 @@ public sealed class YouDaoTests : IDisposable
         Array.ForEach(events.Split(' '), name => Send(name, Scores));
 
         Assert.Equal(["words a=9", "result 88"], lesson.Told(3));
-        lesson.Lua.Run("assert(details.speed_ == 120 and details.integrity_ == 100 and details.fluency_ == 70 and details.list == nil)");
+        lesson.Lua.Run("assert(details.speed_ == 120 and details.integrity_ == 100 and details.fluency_ == 70)");
+        lesson.Lua.Run("assert(details.list == nil)");
         Assert.False(lesson.HasLogged("等候 result 超时"));
     }
 
@@ -80,7 +82,8 @@ public sealed class YouDaoTests : IDisposable
         folder.Write("kept.wav", "old");
         lesson.Lua.Run("ear:SetParameters { eval_audio_save_path_key = ... }", folder[target]);
 
-        Send("DidEndWithResult", JsonSerializer.Serialize(new { totalScore = 5, audioFilePath = folder.Write("recorded.wav", "new") }));
+        Send("DidEndWithResult", JsonSerializer.Serialize(
+            new { totalScore = 5, audioFilePath = folder.Write("recorded.wav", "new") }));
 
         Assert.Equal(["result 5"], lesson.ToldUntil("result"));
         Assert.Equal(content, File.Exists(folder[target]) ? File.ReadAllText(folder[target]) : null);
@@ -93,7 +96,8 @@ public sealed class YouDaoTests : IDisposable
 
         var configuration = JsonNode.Parse((string)vendor.ArgsOf("configEvaluationSDKWithParams")[0]!)!;
         Assert.Equal(("10000", "700"), ((string?)configuration["youdaoVadHeadSil"], (string?)configuration["youdaoVadTailSil"]));
-        Assert.Matches("""^{"content":"a","audioType":"wav","audioPath":"\d{8}-\d{6}"}$""", (string)vendor.ArgsOf("startEvaluation")[0]!);
+        Assert.Matches(
+            """^{"content":"a","audioType":"wav","audioPath":"\d{8}-\d{6}"}$""", (string)vendor.ArgsOf("startEvaluation")[0]!);
     }
 
     private void Start()
@@ -103,5 +107,6 @@ public sealed class YouDaoTests : IDisposable
         Assert.Equal(["state 1"], lesson.Told(0.2f));
     }
 
-    private void Send(string name, string message = "") => vendor.Answer("startEvaluation", "onEvalMessage", "oralEvaluating" + name, message);
+    private void Send(string name, string message = "") =>
+        vendor.Answer("startEvaluation", "onEvalMessage", "oralEvaluating" + name, message);
 }

@@ -18,7 +18,8 @@ public sealed class ZhiYanTests
         vendor.Answer("SetListener", "onResult", json);
         Assert.Equal(2, lesson.Told().Length);
 
-        lesson.Do("noting 'got' (score, raw == ..., details.speed_, details.pronunciation_, details.integrity_, details.fluency_)", json);
+        lesson.Do(
+            "noting 'got' (score, raw == ..., details.speed_, details.pronunciation_, details.integrity_, details.fluency_)", json);
         Assert.Equal(["got " + expected], lesson.Told());
     }
 

@@ -17,14 +17,13 @@ internal sealed class DesktopEar
     {
         Cancel();
         finishing = false;
-        var standIn = Settings.Get("speech.microphoneFile");
+        var file = Settings.Get("speech.microphoneFile");
         worker.Start(cancel =>
         {
             Verdict? verdict;
             try
             {
-                var microphone = standIn == "" ? sound.Microphone : new CannedMicrophone(sound.Mixer, Wav.Decode(File.ReadAllBytes(standIn)));
-                verdict = Hear(microphone, attempt, cancel);
+                verdict = Hear(MicrophoneFor(file), attempt, cancel);
             }
             catch (Exception error)
             {
@@ -48,6 +47,9 @@ internal sealed class DesktopEar
 
     /// <summary>When this returns the microphone is closed and the attempt has made its last report.</summary>
     public void Cancel() => worker.Cancel();
+
+    private IMicrophone MicrophoneFor(string file) =>
+        file == "" ? sound.Microphone : new CannedMicrophone(sound.Mixer, Wav.Decode(File.ReadAllBytes(file)));
 
     private Verdict? Hear(IMicrophone microphone, Listening attempt, CancellationToken cancel)
     {

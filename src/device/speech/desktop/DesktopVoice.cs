@@ -20,11 +20,12 @@ internal sealed class DesktopVoice
     public void Say(Utterance utterance)
     {
         var (pace, volume) = ((int)(NormalWordsPerMinute * Math.Clamp(Speed, 0.5f, 3)), Math.Clamp(Volume, 0, 2));
+        var language = utterance.Chinese ? Espeak.Chinese : Espeak.VoiceFor(utterance.Text);
         worker.Start(stop =>
         {
             try
             {
-                var speech = Espeak.Speak(utterance.Text, utterance.Chinese ? Espeak.Chinese : Espeak.VoiceFor(utterance.Text), pace, stop);
+                var speech = Espeak.Speak(utterance.Text, language, pace, stop);
                 speech = new Pcm(Array.ConvertAll(speech.Data, sample => sample * volume), speech.Channels, speech.Frequency);
                 utterance.Began?.Invoke();
                 if (utterance.File is { } file)
@@ -70,5 +71,11 @@ internal sealed class DesktopVoice
 
         voice.Stop();
         stop.ThrowIfCancellationRequested();
+
+        // The app came back and the last syllable ended between two looks.
+        if (paused)
+        {
+            utterance.PauseChanged?.Invoke(false);
+        }
     }
 }

@@ -9,5 +9,6 @@ internal sealed record Patience(int BeforeSpeech = 5000, int AfterSpeech = 1500,
     public Patience With(string? beforeSpeech, string? afterSpeech, string? inAll = null) =>
         new(Parse(beforeSpeech) ?? BeforeSpeech, Parse(afterSpeech) ?? AfterSpeech, Parse(inAll) ?? InAll);
 
-    private static int? Parse(string? text) => int.TryParse(text, CultureInfo.InvariantCulture, out var value) && value > 0 ? value : null;
+    private static int? Parse(string? text) =>
+        int.TryParse(text, CultureInfo.InvariantCulture, out var value) && value > 0 ? value : null;
 }

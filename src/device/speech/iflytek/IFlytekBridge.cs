@@ -31,15 +31,12 @@ internal sealed class IFlytekBridge
 
     public int StartEvaluating(string paper, JavaProxy listener)
     {
-        var category = parameters.GetValueOrDefault("category") is ("read_syllable" or "read_sentence" or "read_chapter") and var other
-            ? other
-            : "read_word";
-        var language = parameters.GetValueOrDefault("language", "en_us") == "en_us" ? "en" : "cn";
+        var category = Get("category") is ("read_syllable" or "read_sentence" or "read_chapter") and var other ? other : "read_word";
+        var language = Get("language") is null or "en_us" ? "en" : "cn";
         ear.Listen(new Listening
         {
             Text = TextOf(paper),
-            Patience = new Patience().With(
-                parameters.GetValueOrDefault("vad_bos"), parameters.GetValueOrDefault("vad_eos"), parameters.GetValueOrDefault("speech_timeout")),
+            Patience = new Patience().With(Get("vad_bos"), Get("vad_eos"), Get("speech_timeout")),
             SpeechBegan = () => listener.Invoke("onBeginOfSpeech"),
             VolumeChanged = loudness => listener.Invoke("onVolumeChanged", (int)(loudness * LoudestVolume)),
             Ended = verdict =>
@@ -56,6 +53,8 @@ internal sealed class IFlytekBridge
 
     public void Cancel() => ear.Cancel();
 
+    private string? Get(string parameter) => parameters.GetValueOrDefault(parameter);
+
     // English stands under a heading in brackets; what follows a further heading is not for reading.
     private static string TextOf(string paper) => paper.StartsWith('[')
         ? string.Join('\n', paper.Split('\n').Skip(1).TakeWhile(line => !line.StartsWith('[')))
@@ -69,7 +68,10 @@ internal sealed class IFlytekBridge
             new XAttribute("except_info", verdict.IsSilence ? NoVoice : "0"),
             new XAttribute("total_score", verdict.Total),
             verdict.Words.Select((word, index) => new XElement(
-                "word", new XAttribute("content", word.Text), new XAttribute("global_index", index), new XAttribute("total_score", word.Score))));
+                "word",
+                new XAttribute("content", word.Text),
+                new XAttribute("global_index", index),
+                new XAttribute("total_score", word.Score))));
         return new XElement("xml_result", new XElement(category, new XAttribute("lan", language), new XElement("rec_paper", totals)))
             .ToString(SaveOptions.DisableFormatting);
     }

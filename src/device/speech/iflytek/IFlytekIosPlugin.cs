@@ -13,7 +13,8 @@ internal sealed class IFlytekIosPlugin
     public void IFlyDestroy() => voice.Stop();
 
     public void IFlyTekSpeechSynthRegCallback(
-        Action began, Action<string> completed, Delegate buffered, Delegate progressed, Delegate happened, Action paused, Action resumed) =>
+        Action began, Action<string> completed, Delegate buffered, Delegate progressed, Delegate happened,
+        Action paused, Action resumed) =>
         say = text => voice.Say(text, began, paused, resumed, error => completed(error ?? ""));
 
     public bool IFlyTekSpeechSynthStart() => say != null;

@@ -10,13 +10,14 @@ internal sealed class IFlytekVoice
     private readonly DesktopVoice voice = new();
 
     /// <param name="completed">Gets the error, or null after a success. A stop is not reported.</param>
-    public void Say(string text, Action began, Action paused, Action resumed, Action<string?> completed) => voice.Say(new Utterance(text)
-    {
-        Began = began,
-        PauseChanged = isPaused => (isPaused ? paused : resumed)(),
-        Finished = () => completed(null),
-        Failed = completed,
-    });
+    public void Say(string text, Action began, Action paused, Action resumed, Action<string?> completed) =>
+        voice.Say(new Utterance(text)
+        {
+            Began = began,
+            PauseChanged = isPaused => (isPaused ? paused : resumed)(),
+            Finished = () => completed(null),
+            Failed = completed,
+        });
 
     public void Stop() => voice.Stop();
 

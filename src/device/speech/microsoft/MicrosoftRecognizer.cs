@@ -12,7 +12,8 @@ internal sealed class MicrosoftRecognizer(string configuration, JavaProxy listen
         (string?)Configuration["SpeechServiceConnection_EndSilenceTimeoutMs"]));
 
     /// <summary>No silence ends it: it goes on until it is stopped, or for as long as the ear ever listens.</summary>
-    public Task<string> StartContinuousRecognitionAsync() => Listen(new Patience(BeforeSpeech: int.MaxValue, AfterSpeech: int.MaxValue));
+    public Task<string> StartContinuousRecognitionAsync() =>
+        Listen(new Patience(BeforeSpeech: int.MaxValue, AfterSpeech: int.MaxValue));
 
     public void StopContinuousRecognitionAsync() => ear.Finish();
 

@@ -24,7 +24,8 @@ public static partial class EngineUtility
     internal static int DecodeAudioMP3toBuffer(
         ReadOnlySpan<byte> mp3, Span<byte> output, ref int samples, ref int channels, ref int freq)
     {
-        var pcm = MemoryMarshal.AsBytes<float>(output.IsEmpty ? [] : MediaAudioUtility.DecodeMP3(mp3, ref samples, ref channels, ref freq));
+        var decoded = output.IsEmpty ? null : MediaAudioUtility.DecodeMP3(mp3, ref samples, ref channels, ref freq);
+        var pcm = MemoryMarshal.AsBytes<float>(decoded);
         if (!pcm.IsEmpty && pcm.TryCopyTo(output))
         {
             return pcm.Length;

@@ -2,7 +2,7 @@ using Kest.Core;
 
 namespace Kest.Audio;
 
-/// <summary>Keeps the MP3 files, plain or encrypted, that scripts have named, and decodes each when its clip is first wanted.</summary>
+/// <summary>Keeps the MP3 files, plain or encrypted, that scripts have named, and decodes each on demand.</summary>
 internal sealed class StreamingAudioManager
 {
     private const string LOG_PREFIX = "流式音频 ";
@@ -55,7 +55,8 @@ internal sealed class StreamingAudioManager
         }
     }
 
-    private static void Require(bool condition, string complaint) => UtilityOpt.ThrowErrorAssert(condition, "[流式音频] " + complaint);
+    private static void Require(bool condition, string complaint) =>
+        UtilityOpt.ThrowErrorAssert(condition, "[流式音频] " + complaint);
 
     private AudioClip? Build(StreamingItemInfo item)
     {

@@ -1,6 +1,6 @@
 namespace Kest.Speech;
 
-/// <summary>Text-to-speech for a script, which ticks it every frame and hears from it only then. One stub for each back end.</summary>
+/// <summary>Text-to-speech for a script, which ticks it every frame and hears from it only then. One for each back end.</summary>
 [LuaExport]
 public sealed class SpeechSynthStub
 {
@@ -13,7 +13,7 @@ public sealed class SpeechSynthStub
 
     private static List<ImpBind> imps_ => Player.Current.Service<List<ImpBind>>();
 
-    /// <summary>Does nothing on a stub that is initialised already. Otherwise <paramref name="pull"/> answers in a later tick.</summary>
+    /// <summary>Does nothing on an initialised stub. Otherwise <paramref name="pull"/> answers in a later tick.</summary>
     public bool Init(ESynthType type, string? param, Action<bool, string>? pull)
     {
         if (synth_ != null)

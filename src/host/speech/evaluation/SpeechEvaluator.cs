@@ -86,7 +86,10 @@ internal sealed partial class SpeechEvaluator
             throw misuse_.Refusal();
         }
 
-        RequestStart($"开始录音 评测目标 {text} {param}", "无法开启录音，当前非 idle 状态", proxy => proxy.StartEvaluating(text ?? "", param));
+        RequestStart(
+            $"开始录音 评测目标 {text} {param}",
+            "无法开启录音，当前非 idle 状态",
+            proxy => proxy.StartEvaluating(text ?? "", param));
     }
 
     public void StartRecognize(string? filePath, bool withZh) =>

@@ -7,7 +7,9 @@ internal static class MicrosoftPlatform
 
     /// <param name="param">"key|region".</param>
     public static void SetupSpeechService(string? param) =>
-        account_.pair = param?.Split('|') is [var key, var region, ..] ? (key, region) : throw new ArgumentException("初始化参数不正确");
+        account_.pair = param?.Split('|') is [var key, var region, ..]
+            ? (key, region)
+            : throw new ArgumentException("初始化参数不正确");
 
     public static void ReleaseSpeechService() => account_.pair = ("", "");
 

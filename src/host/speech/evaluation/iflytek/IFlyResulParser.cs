@@ -64,8 +64,8 @@ internal static class IFlyResulParser
             }
             else if (reader.Name == "word" && result != null && Has(reader, "global_index") && Has(reader, "total_score"))
             {
-                (result.separate_words_result ??= []).Add(
-                    new SeparateWordsResult(reader["content"] ?? "", Read<int>(reader, "global_index"), Read<float>(reader, "total_score")));
+                (result.separate_words_result ??= []).Add(new SeparateWordsResult(
+                    reader["content"] ?? "", Read<int>(reader, "global_index"), Read<float>(reader, "total_score")));
             }
         }
 

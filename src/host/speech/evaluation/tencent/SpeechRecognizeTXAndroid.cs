@@ -13,8 +13,8 @@ internal sealed class SpeechRecognizeTXAndroid(SpeechRecognizeTX host) : Tencent
     {
         using var activity = AndroidOpt.GetCurrentActivity();
         nativeUtil_ = new JavaObject(TencentPlatform.PLUGIN_CLASS);
-        nativeUtil_.Call(
-            "OnInit", appId, secretId, secretKey, activity, new AudioRecognizeResultListener(host), new AudioRecognizeStateListener(host));
+        var (results, states) = (new AudioRecognizeResultListener(host), new AudioRecognizeStateListener(host));
+        nativeUtil_.Call("OnInit", appId, secretId, secretKey, activity, results, states);
         host.OnInit(true, "");
     }
 

@@ -51,8 +51,8 @@ internal sealed class EvalZhiYanAndroid(EvalZhiYan host) : EvalZhiYanImpBase
             onInitResultPull(ok, message);
         }
 
-        public void onError(string? taskId, string? code, string? message) =>
-            back.host_.OnError(int.TryParse(code, CultureInfo.InvariantCulture, out var number) ? number : -1, $"{taskId} - {message}");
+        public void onError(string? taskId, string? code, string? message) => back.host_.OnError(
+            int.TryParse(code, CultureInfo.InvariantCulture, out var number) ? number : -1, $"{taskId} - {message}");
 
         public void onBeginOfSpeech() => back.host_.OnBeginOfSpeech();
 

@@ -61,11 +61,13 @@ internal sealed class TencentSynthAndroid(SpeechSynthTX host) : TencentImpProxy
 
     private sealed class TtsResultListenerProxy(SpeechSynthTX host) : JavaProxy("com.tencent.cloud.libqcloudtts.TtsResultListener")
     {
-        public void onSynthesizeData(byte[]? bytes, string? utteranceId, string? text, int engineType, string? requestId, string? respJson) =>
+        public void onSynthesizeData(
+            byte[]? bytes, string? utteranceId, string? text, int engineType, string? requestId, string? respJson) =>
             host.EventSpeakingCompleted();
 
         public void OnSynthComplete() => host.EventSpeakingCompleted();
 
-        public void onError(JavaObject? error, string? utteranceId, string? text) => host.EventError(error?.Call<string?>("getMessage"));
+        public void onError(JavaObject? error, string? utteranceId, string? text) =>
+            host.EventError(error?.Call<string?>("getMessage"));
     }
 }
