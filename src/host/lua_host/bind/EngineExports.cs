@@ -85,7 +85,6 @@ internal static class EngineExports
         Add(typeof(VerticalLayout));
         Add(typeof(GridLayout));
         Add(typeof(GridConstraint));
-        Add(typeof(RebuildStage));
 
         // Input and controls
         Add(typeof(Input));
