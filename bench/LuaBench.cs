@@ -45,7 +45,10 @@ internal sealed class LuaBench : IBenchGroup
         timing.Begin();
         environment.State.PushFunction(lua => timing.Plan(lua, period: true));
         environment.State.SetGlobal("every");
-        environment.Compile($"fired = 0 for i = 1, {Timers} do assert(every(50, function(step) fired = fired + step end, 1)) end").Call();
+        environment.Compile($"""
+            local fired = 0
+            for i = 1, {Timers} do assert(every(50, function(step) fired = fired + step end, 1)) end
+            """).Call();
         return Measuring.BytesPerRun(() => timing.Tick(ScriptTiming.MIN_TICK_PRECISION_F), runs: 50);
     }
 

@@ -1,6 +1,6 @@
 namespace Lumiro.Binding;
 
-/// <summary>The uncommon ways of reading a parameter: a default, a list of the remaining arguments, or an error for the script.</summary>
+/// <summary>The uncommon ways of reading a parameter: a default, the remaining arguments, or an error.</summary>
 internal sealed class ArgumentReader<T>(string member, Parameter parameter)
 {
     private readonly T fallback = parameter.Default is T given ? given : default!;

@@ -3,14 +3,14 @@ using System.Reflection;
 
 namespace Lumiro.Binding;
 
-/// <summary>One way to call a member. Its first call compiles the code that reads the arguments, calls and pushes the results.</summary>
+/// <summary>One way to call a member. The first call compiles it, from reading the arguments to pushing the results.</summary>
 /// <param name="member">The name that error messages give.</param>
 /// <param name="parameters">What <paramref name="body"/> needs, in order.</param>
-/// <param name="result">The type of the first result, for the signature.</param>
+/// <param name="result">What the member returns, for the signature.</param>
 /// <param name="body">The call itself, given an expression for each parameter.</param>
 /// <param name="firstIndex">Where the arguments start on the stack.</param>
 internal sealed class Overload(
-    string member, Parameter[] parameters, Type? result, Func<Expression[], Expression> body, int firstIndex = 1)
+    string member, Parameter[] parameters, Parameter? result, Func<Expression[], Expression> body, int firstIndex = 1)
 {
     private const int Ineligible = -1;
 
@@ -28,13 +28,14 @@ internal sealed class Overload(
         ? int.MaxValue
         : firstIndex + parameters.Count(parameter => parameter.Role != ParameterRole.Out) - 1;
 
-    /// <summary>A method or constructor. An extension method that is not called as a static one has its first parameter for self.</summary>
+    /// <summary>A method or constructor. Called with a colon, an extension method has its first parameter for self.</summary>
     public static Overload Of(string member, MethodBase source, bool isStatic)
     {
         var declared = source.GetParameters();
         if (source is not MethodInfo method)
         {
-            return new Overload(member, [.. declared.Select(Parameter.Of)], null, arguments => Expression.New((ConstructorInfo)source, arguments));
+            return new Overload(
+                member, [.. declared.Select(Parameter.Of)], null, arguments => Expression.New((ConstructorInfo)source, arguments));
         }
 
         Parameter[] self = method.IsStatic ? [] : [Parameter.Self(method.DeclaringType!)];
@@ -53,7 +54,7 @@ internal sealed class Overload(
             parameters[0] = parameters[0] with { Role = ParameterRole.Self };
         }
 
-        return new Overload(member, parameters, method.ReturnType, arguments =>
+        return new Overload(member, parameters, Parameter.ResultOf(method), arguments =>
             method.IsStatic ? Expression.Call(method, arguments) : Expression.Call(arguments[0], method, arguments[1..]));
     }
 
@@ -103,10 +104,10 @@ internal sealed class Overload(
 
     public override string ToString()
     {
-        var results = parameters.Where(each => each.Role is ParameterRole.Ref or ParameterRole.Out).Select(each => each.Converter.Name).ToList();
-        if (result is not null && result != typeof(void))
+        var results = parameters.Where(each => each.IsResult).Select(each => each.Converter.Name).ToList();
+        if (result is not null)
         {
-            results.Insert(0, Converter.For(result).Name);
+            results.Insert(0, result.TypeName);
         }
 
         var arguments = IsRaw ? "..." : string.Join(", ", inputs.Where(input => input.Role != ParameterRole.Self));
@@ -123,12 +124,15 @@ internal sealed class Overload(
         var readerType = typeof(ArgumentReader<>).MakeGenericType(isRest ? parameter.Type.GetElementType()! : parameter.Type);
         var reader = Expression.Constant(Activator.CreateInstance(readerType, member, parameter));
         var at = Expression.Constant(index);
-        var slowRead = Expression.Assign(
-            variable, Expression.Call(reader, isRest ? nameof(ArgumentReader<>.ReadRest) : nameof(ArgumentReader<>.Otherwise), null, Lua, at));
+        if (isRest)
+        {
+            return Expression.Assign(variable, Expression.Call(reader, nameof(ArgumentReader<>.ReadRest), null, Lua, at));
+        }
+
         var converter = Expression.Constant(parameter.Converter);
-        return isRest
-            ? slowRead
-            : Expression.IfThen(Expression.Not(Expression.Call(converter, nameof(Converter<>.TryRead), null, Lua, at, variable)), slowRead);
+        return Expression.IfThen(
+            Expression.Not(Expression.Call(converter, nameof(Converter<>.TryRead), null, Lua, at, variable)),
+            Expression.Assign(variable, Expression.Call(reader, nameof(ArgumentReader<>.Otherwise), null, Lua, at)));
     }
 
     private LuaCallback Compile()
@@ -148,14 +152,15 @@ internal sealed class Overload(
         }
         else
         {
-            var results = variables.Where((_, i) => parameters[i].Role is ParameterRole.Ref or ParameterRole.Out).ToList();
+            var results = variables.Where((_, i) => parameters[i].IsResult).ToList();
             var hasResult = call.Type != typeof(void);
             steps.Add(hasResult ? Push(call) : call);
             steps.AddRange(results.Select(Push));
             if (parameters is [{ Role: ParameterRole.Self, Type: { IsValueType: true, IsPrimitive: false, IsEnum: false } } self, ..])
             {
-                steps.Add(Expression.Call(
-                    Expression.Constant(self.Converter), nameof(StructConverter<>.Store), null, Lua, Expression.Constant(1), variables[0]));
+                // The member may have changed its copy of the struct.
+                var converter = Expression.Constant(self.Converter);
+                steps.Add(Expression.Call(converter, nameof(StructConverter<>.Store), null, Lua, Expression.Constant(1), variables[0]));
             }
 
             steps.Add(Expression.Constant(results.Count + (hasResult ? 1 : 0)));

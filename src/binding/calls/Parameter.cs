@@ -9,6 +9,8 @@ internal sealed record Parameter(string Name, Type Type, ParameterRole Role, boo
 
     public string TypeName => Converter.Name + (AllowsNil && Type != typeof(bool) ? "?" : "");
 
+    public bool IsResult => Role is ParameterRole.Ref or ParameterRole.Out;
+
     public static Parameter Self(Type type) => new("self", type, ParameterRole.Self, AllowsNil: false);
 
     public static Parameter Of(ParameterInfo info)
@@ -18,7 +20,7 @@ internal sealed record Parameter(string Name, Type Type, ParameterRole Role, boo
             : !info.ParameterType.IsByRef || info.IsIn ? ParameterRole.In
             : info.IsOut ? ParameterRole.Out
             : ParameterRole.Ref;
-        var allowsNil = info.IsOptional || role == ParameterRole.Ref || TakesNil(type, new NullabilityInfoContext().Create(info));
+        var allowsNil = info.IsOptional || role == ParameterRole.Ref || TakesNil(new NullabilityInfoContext().Create(info));
         var fallback = info.HasDefaultValue ? info.DefaultValue : null;
         if (fallback is not null && (Nullable.GetUnderlyingType(type) ?? type) is { IsEnum: true } enumeration)
         {
@@ -38,18 +40,23 @@ internal sealed record Parameter(string Name, Type Type, ParameterRole Role, boo
             PropertyInfo property => context.Create(property),
             _ => context.Create((EventInfo)member),
         };
-        return new Parameter("value", nullability.Type, ParameterRole.In, member is not EventInfo && TakesNil(nullability.Type, nullability));
+        return new Parameter("value", nullability.Type, ParameterRole.In, member is not EventInfo && TakesNil(nullability));
     }
+
+    public static Parameter? ResultOf(MethodInfo method) => method.ReturnType == typeof(void)
+        ? null
+        : new("result", method.ReturnType, ParameterRole.Out, TakesNil(new NullabilityInfoContext().Create(method.ReturnParameter)));
 
     public static Type ValueTypeOf(ParameterInfo info) =>
         info.ParameterType.IsByRef ? info.ParameterType.GetElementType()! : info.ParameterType;
 
     /// <summary>Whether the value counts as left out. A destroyed object does, as the engine would have it.</summary>
-    public bool IsAbsent(LuaState lua, int index) => AllowsNil && (lua.IsNil(index) || lua.Environment.Objects.IsDestroyed(lua, index));
+    public bool IsAbsent(LuaState lua, int index) =>
+        AllowsNil && (lua.IsNil(index) || lua.Environment.Objects.IsDestroyed(lua, index));
 
     public override string ToString() => $"{(Role == ParameterRole.Rest ? "..." : "")}{Name}: {TypeName}";
 
     // As everywhere in Lua, nil is as good as false.
-    private static bool TakesNil(Type type, NullabilityInfo nullability) =>
-        type == typeof(bool) || nullability.WriteState == NullabilityState.Nullable || nullability.ReadState == NullabilityState.Nullable;
+    private static bool TakesNil(NullabilityInfo info) =>
+        info.Type == typeof(bool) || info.WriteState == NullabilityState.Nullable || info.ReadState == NullabilityState.Nullable;
 }

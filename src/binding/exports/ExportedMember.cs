@@ -59,7 +59,8 @@ public sealed class ExportedMember
         : null;
 
     internal LuaCallback? Set => field ??= CanSet
-        ? Accessor([Value], (target, value) => Expression.Block(typeof(void), Expression.Assign(Expression.MakeMemberAccess(target, Sources[0]), value[0])))
+        ? Accessor([Value], (target, value) =>
+            Expression.Block(typeof(void), Expression.Assign(Expression.MakeMemberAccess(target, Sources[0]), value[0])))
         : null;
 
     internal LuaCallback? Add => field ??= Subscriber((Sources[0] as EventInfo)?.AddMethod);
@@ -90,14 +91,15 @@ public sealed class ExportedMember
 
     private LuaCallback? Subscriber(MethodInfo? method) => method is null
         ? null
-        : Accessor([Value with { AllowsNil = false }], (target, handler) => Expression.Call(target, method, handler));
+        : Accessor([Value], (target, handler) => Expression.Call(target, method, handler));
 
-    /// <summary>A function of the owner and then the values. For a static member the owner is the class table, and is skipped.</summary>
+    /// <summary>A function of the owner, which a static member ignores, and then the values.</summary>
     private LuaCallback Accessor(Parameter[] values, Func<Expression?, Expression[], Expression> body)
     {
-        var overload = IsStatic
+        var self = IsStatic ? null : Parameter.Self(Sources[0].DeclaringType!);
+        var overload = self is null
             ? new Overload(FullName, values, null, arguments => body(null, arguments), firstIndex: 2)
-            : new Overload(FullName, [Parameter.Self(Sources[0].DeclaringType!), .. values], null, arguments => body(arguments[0], arguments[1..]));
+            : new Overload(FullName, [self, .. values], null, arguments => body(arguments[0], arguments[1..]));
         return overload.Run;
     }
 }

@@ -68,8 +68,8 @@ public sealed class ExportedType
         var namesakes = new List<ExportedMember>();
         for (var type = this; type is not null; type = type.Base)
         {
-            namesakes.AddRange(type.Members.Where(member =>
-                member.Name == name && member.IsStatic == isStatic && member.Kind is not (MemberKind.Constructor or MemberKind.Operator)));
+            namesakes.AddRange(type.Members.Where(member => member.Name == name && member.IsStatic == isStatic
+                && member.Kind is not (MemberKind.Constructor or MemberKind.Operator)));
         }
 
         if (namesakes is [{ Kind: not MemberKind.Method } nearest, ..])
@@ -80,9 +80,12 @@ public sealed class ExportedType
         MemberInfo[] methods =
         [
             .. namesakes.Where(member => member.Kind == MemberKind.Method).SelectMany(member => member.Sources),
-            .. isStatic ? [] : exports.Extensions[name].Where(method => method.GetParameters()[0].ParameterType.IsAssignableFrom(Type)),
+            .. isStatic ? [] : exports.Extensions[name].Where(Extends),
         ];
-        return methods.Length == 0 ? null : found[(name, isStatic)] = new ExportedMember(namesakes.FirstOrDefault()?.Owner ?? this, name, methods, isStatic);
+        var owner = namesakes.FirstOrDefault()?.Owner ?? this;
+        return methods.Length == 0 ? null : found[(name, isStatic)] = new ExportedMember(owner, name, methods, isStatic);
+
+        bool Extends(MethodInfo method) => method.GetParameters()[0].ParameterType.IsAssignableFrom(Type);
     }
 
     private static bool CanBind(MemberInfo member) =>
@@ -108,7 +111,9 @@ public sealed class ExportedType
         }
 
         return only.Split(' ')
-            .SelectMany(name => Type.GetMember(name, Public) is [_, ..] members ? members : throw new MissingMemberException(Type.Name, name))
+            .SelectMany(name => Type.GetMember(name, Public) is [_, ..] members
+                ? members
+                : throw new MissingMemberException(Type.Name, name))
             .Concat(Metamethods.Keys.SelectMany(name => Type.GetMember(name, Public)));
     }
 

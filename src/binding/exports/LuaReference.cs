@@ -16,7 +16,8 @@ public static class LuaReference
                 page.Append($"\n### {type.FullName}\n");
                 if (type.Base is { } parent)
                 {
-                    page.Append($"\nAlso has the members of [{parent.FullName}](#{parent.FullName.Replace(".", "").ToLowerInvariant()}).\n");
+                    var anchor = parent.FullName.Replace(".", "").ToLowerInvariant();
+                    page.Append($"\nAlso has the members of [{parent.FullName}](#{anchor}).\n");
                 }
 
                 if (LinesOf(type).ToList() is [_, ..] lines)

@@ -1,6 +1,6 @@
 namespace Lumiro.Binding;
 
-/// <summary>The Lua side of the exported types in one state: namespaces, class tables and metatables, each made on first use.</summary>
+/// <summary>One state's namespaces, class tables and metatables, each made on first use.</summary>
 internal sealed class ClassTables
 {
     private readonly LuaEnvironment environment;

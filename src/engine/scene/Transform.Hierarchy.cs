@@ -102,7 +102,20 @@ public partial class Transform
         oldParent?.SceneObject.Notify(Beat.ChildrenChanged);
     }
 
-    internal void CheckCanAdopt() => SceneObject.CheckNotDying();
+    internal void CheckCanAdopt()
+    {
+        // Trees are walked by recursion, so a runaway script must be stopped before it builds one that the stack cannot hold.
+        const int MaxDepth = 256;
+        SceneObject.CheckNotDying();
+        var depth = 0;
+        for (var above = this; above is not null; above = above.Parent)
+        {
+            if (++depth >= MaxDepth)
+            {
+                throw new InvalidOperationException($"Objects cannot be nested more than {MaxDepth} deep.");
+            }
+        }
+    }
 
     /// <summary>The parent, or its rectangle, is a different one.</summary>
     private protected virtual void FollowParent()

@@ -2,7 +2,7 @@ using Kest.Core;
 
 namespace Kest.Lua;
 
-/// <summary>Sets globals and table fields on the Lua stack, and copies lists into tables and back. The height stays as it is.</summary>
+/// <summary>Sets globals and table fields on the Lua stack, keeping its height, and copies lists into tables and back.</summary>
 public static class LuaOpt
 {
     public static void SetGlobal<T>(LuaState lua, string key, T value)

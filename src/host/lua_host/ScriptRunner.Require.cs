@@ -32,7 +32,8 @@ public static partial class ScriptRunner
     public static string ComposeScriptUnifiedPath(string name) => $"Scripts/{name.Replace('.', '/')}.lua";
 
     public static (int length, byte[]? bytes) LoadSourceChunk(string name) => UtilityOpt.Attempt(
-        () => (HandlerLoadSourceCustom ?? throw new LuaException($"There is no script loader to find {name}."))(name.Replace('.', '/')),
+        () => HandlerLoadSourceCustom?.Invoke(name.Replace('.', '/'))
+            ?? throw new LuaException($"There is no script loader to find {name}."),
         (0, null));
 
     private static void BuildCustomLib()
@@ -51,8 +52,9 @@ public static partial class ScriptRunner
         lua.SetGlobal("require");
     }
 
-    private static int CustomRequire(LuaState lua) =>
-        RequireInGuard(lua, lua.ToText(1) is { Length: > 0 } name ? name : throw new LuaException("require 目标文件名不能为空"));
+    private static int CustomRequire(LuaState lua) => lua.ToText(1) is { Length: > 0 } name
+        ? RequireInGuard(lua, name)
+        : throw new LuaException("require 目标文件名不能为空");
 
     /// <summary>Leaves the module at the top and answers 1, or answers 0 when there is no such script.</summary>
     private static int RequireInGuard(LuaState lua, string name)

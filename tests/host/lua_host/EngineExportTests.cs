@@ -31,6 +31,34 @@ public sealed class EngineExportTests : LuaFixture
     }
 
     [Fact]
+    public void A_recursion_that_nests_objects_without_end_is_a_Lua_error() => Assert.Contains("nested", lua.Fails("""
+        local function nest(parent) return nest(Engine.SceneObject("Box", parent).Transform) end
+        nest()
+        """));
+
+    [Fact]
+    public void A_script_hears_a_button_and_a_slider_until_it_stops_listening()
+    {
+        var panel = stage.Show("""{ "rect": {}, "Image": {}, "Button": {}, "Slider": {} }""");
+        lua.Run("""
+            button, clicks = (...):GetComponent(Engine.Button), 0
+            function count() clicks = clicks + 1 end
+            button.Clicked:AddListener(count)
+            local slider = (...):GetComponent(Engine.Slider)
+            slider.ValueChanged:AddListener(function(value) heard = value end)
+            slider.Value = 0.5
+            assert(heard == 0.5)
+            slider:DestroyNow()
+            """, panel);
+
+        stage.Hand.Tap(panel);
+        lua.Run("button.Clicked:RemoveListener(count)");
+        stage.Hand.Tap(panel);
+
+        Assert.Equal(1L, lua["clicks"]);
+    }
+
+    [Fact]
     public void A_script_stores_and_reads_rows_with_parameters() => lua.Run(
         """
         local db = Host.DBManager.NewDBManager("Data Source=" .. ..., 1, 100)

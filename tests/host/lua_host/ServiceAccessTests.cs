@@ -16,6 +16,35 @@ public sealed class ServiceAccessTests
     }
 
     [Fact]
+    public void Scripts_switch_the_cameras_once_there_is_a_switch()
+    {
+        using var stage = HostStage.Open();
+        using var lua = new TestLua();
+        lua.Run("Cameras = Host.GameUtilityBind assert(Cameras.GetMainCamera() == nil and not pcall(Cameras.ChangeToUIMode))");
+
+        GameState.get!.cameraOpt = stage.Build("""
+            {
+              "CameraOpt": {
+                "basicCamera": "#Basic", "basicCameraBuild": "#Basic",
+                "gameCamera": "#Game", "gameCameraBuild": "#Game", "gameUICamera": "#Game/UI"
+              },
+              "children": [
+                { "name": "Basic", "Camera": {} },
+                { "name": "Game", "Camera": {}, "children": [{ "name": "UI", "Camera": {} }] }
+              ]
+            }
+            """).GetComponent<CameraOpt>();
+
+        lua.Run("""
+            assert(not pcall(Cameras.GetMainCamera))
+            Cameras.ChangeToGameMode()
+            assert(Cameras.GetMainCamera().Name == "UI" and Cameras.GetGameCamera().Name == "Game")
+            Cameras.ChangeToUIMode()
+            assert(Cameras.GetMainCamera().Name == "Basic" and Cameras.GetGameCamera() == nil)
+            """);
+    }
+
+    [Fact]
     public void The_identity_table_describes_the_device()
     {
         using var stage = HostStage.Open();

@@ -47,15 +47,14 @@ public sealed class UIHelperTests : LuaFixture
             { "name": "Back", "rect": { "size": [200, 200] }, "Image": {}, "children": [{ "name": "Front", "rect": {}, "Image": {} }] }
             """);
 
-        var position = Screen.Size / 2 + new Vector2(10, 0);
         lua.Run("""
-            local back, pointer, position = ...
+            local back, pointer = ...
             local hits, point = { 1, 2, 3 }, {}
             Host.LuaUIEventSystemHelper.RaycastAll(pointer, hits)
             assert(hits[1].Name == "Front" and hits[2] == back and hits[3] == 3)
-            Host.LuaUIEventSystemHelper.ScreenPointToRectTransform(back.RectTransform, position, point)
+            Host.LuaUIEventSystemHelper.ScreenPointToRectTransform(back.RectTransform, pointer.Position, point)
             assert(math.abs(point.x - 10) < 0.01 and math.abs(point.y) < 0.01)
-            """, back, new PointerEvent { Position = position }, position);
+            """, back, new PointerEvent { Position = Screen.Size / 2 + new Vector2(10, 0) });
         Assert.Contains("no canvas", lua.Fails("Host.LuaUIEventSystemHelper.ScreenPointToRectTransform(..., { x = 0, y = 0 }, {})", SceneObject.WithRect("Loose").Transform));
     }
 

@@ -114,12 +114,13 @@ internal readonly struct ProtoEncoder(LuaState lua, ProtoSchema schema, WireWrit
         }
         else
         {
-            WriteNested(field, lua.TypeAt(-1) == LuaType.Table ? schema.Require(field.TypeName) : throw Wrong(field, "a table"), depth);
+            WriteNested(field, depth);
         }
     }
 
-    private void WriteNested(ProtoField field, ProtoType type, int depth)
+    private void WriteNested(ProtoField field, int depth)
     {
+        var type = lua.TypeAt(-1) == LuaType.Table ? schema.Require(field.TypeName) : throw Wrong(field, "a table");
         writer.WriteTag(field.Number, field.WireType);
         var start = writer.Position;
         WriteMessage(type, depth + 1);
@@ -144,8 +145,7 @@ internal readonly struct ProtoEncoder(LuaState lua, ProtoSchema schema, WireWrit
         FieldKind.Bool => lua.TryRead<bool>(-1, out var flag) ? (flag ? 1u : 0u) : throw Wrong(field, "a boolean"),
         FieldKind.Float => BitConverter.SingleToUInt32Bits((float)Number(field)),
         FieldKind.Double => BitConverter.DoubleToUInt64Bits(Number(field)),
-        FieldKind.Enum when lua.TypeAt(-1) == LuaType.String =>
-            (ulong)(schema.Require(field.TypeName, isEnum: true).Find(lua.ToText(-1)!) ?? throw Wrong(field, $"a {field.TypeName}")).Number,
+        FieldKind.Enum when lua.TypeAt(-1) == LuaType.String => (ulong)EnumNumber(field),
         FieldKind.Enum or FieldKind.Int32 or FieldKind.Sfixed32 => (ulong)Integer(field, int.MinValue, int.MaxValue),
         FieldKind.Uint32 or FieldKind.Fixed32 => (ulong)Integer(field, 0, uint.MaxValue),
         FieldKind.Sint32 => ZigZag(Integer(field, int.MinValue, int.MaxValue)),
@@ -155,11 +155,16 @@ internal readonly struct ProtoEncoder(LuaState lua, ProtoSchema schema, WireWrit
 
     private static ulong ZigZag(long value) => (ulong)((value << 1) ^ (value >> 63));
 
+    private int EnumNumber(ProtoField field) =>
+        schema.Require(field.TypeName, isEnum: true).Find(lua.ToText(-1)!)?.Number ?? throw Wrong(field, $"a {field.TypeName}");
+
     private double Number(ProtoField field) => lua.TryRead<double>(-1, out var number) ? number : throw Wrong(field, "a number");
 
     private long Integer(ProtoField field, long min = long.MinValue, long max = long.MaxValue)
     {
-        var value = lua.TryRead<long>(-1, out var whole) ? whole : lua.ToText(-1) is ['#', .. var digits] ? ParseInteger(digits) : null;
+        var value = lua.TryRead<long>(-1, out var whole) ? whole
+            : lua.ToText(-1) is ['#', .. var digits] ? ParseInteger(digits)
+            : null;
         return value >= min && value <= max ? value.Value : throw Wrong(field, $"an integer that fits {field.TypeName}");
     }
 

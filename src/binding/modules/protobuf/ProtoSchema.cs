@@ -70,10 +70,11 @@ internal sealed class ProtoSchema
     private static string Qualify(string name) => name.StartsWith('.') ? name : $".{name}";
 
     private static void Collect(
-        List<ProtoType> into, string scope, IEnumerable<DescriptorProto> messages, IEnumerable<EnumDescriptorProto> enums, bool isProto3)
+        List<ProtoType> into, string scope, IEnumerable<DescriptorProto> messages, IEnumerable<EnumDescriptorProto> enums,
+        bool isProto3)
     {
-        into.AddRange(enums.Select(each =>
-            new ProtoType($"{scope}.{each.Name}", each.Value.Select(value => new ProtoField(value.Name, value.Number))) { IsEnum = true }));
+        into.AddRange(enums.Select(each => new ProtoType(
+            $"{scope}.{each.Name}", each.Value.Select(value => new ProtoField(value.Name, value.Number))) { IsEnum = true }));
         foreach (var message in messages)
         {
             var name = $"{scope}.{message.Name}";

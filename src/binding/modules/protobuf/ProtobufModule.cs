@@ -29,7 +29,8 @@ internal sealed unsafe class ProtobufModule
     private static ReadOnlySpan<byte> Lent(LuaState lua, int index) =>
         lua.ToAddress(index) is not 0 and var address && lua.TryRead<int>(index + 1, out var size) && size >= 0
             ? new ReadOnlySpan<byte>((void*)address, size)
-            : throw new BadArgumentException($"pb: expected a pointer and a size, got {lua.Describe(index)} and {lua.Describe(index + 1)}");
+            : throw new BadArgumentException(
+                $"pb: expected a pointer and a size, got {lua.Describe(index)} and {lua.Describe(index + 1)}");
 
     private static int Give(LuaState lua, params ReadOnlySpan<object?> results)
     {
@@ -43,7 +44,7 @@ internal sealed unsafe class ProtobufModule
 
     private static int Describe(LuaState lua, ProtoType? type) => type is null
         ? Give(lua, [null])
-        : Give(lua, type.FullName, type.FullName[(type.FullName.LastIndexOf('.') + 1)..], type.IsEnum ? "enum" : type.IsMap ? "map" : "message");
+        : Give(lua, type.FullName, type.FullName.Split('.')[^1], type.IsEnum ? "enum" : type.IsMap ? "map" : "message");
 
     private static int Describe(LuaState lua, ProtoField? field) =>
         field is null ? Give(lua, [null]) : Give(lua, field.Name, field.Number, field.TypeName, field.Default, field.Label);

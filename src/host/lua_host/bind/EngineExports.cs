@@ -21,11 +21,13 @@ internal static class EngineExports
         Value(typeof(Color32));
         Value(typeof(Rect));
         Value(typeof(Insets));
+        Value(typeof(FloatRange));
 
         // The player
         Add(typeof(Application));
         Add(typeof(Lumiro.Engine.Platform));
         Add(typeof(Screen));
+        Add(typeof(Reachability));
         Add(typeof(Time));
 
         // Objects and assets
@@ -48,6 +50,7 @@ internal static class EngineExports
         Add(typeof(Sprite));
         Add(typeof(Shader));
         Add(typeof(Material));
+        Add(typeof(BlendMode));
         Add(typeof(Camera));
         Add(typeof(Renderer));
         Add(typeof(SpriteRenderer));
@@ -79,6 +82,7 @@ internal static class EngineExports
         Add(typeof(Layout));
         Add(typeof(LayoutElement));
         Add(typeof(SizeFitter));
+        Add(typeof(SizeFitter.Fit));
         Add(typeof(LayoutGroup));
         Add(typeof(LinearLayout));
         Add(typeof(HorizontalLayout));
@@ -110,6 +114,7 @@ internal static class EngineExports
         Add(typeof(Text));
         Add(typeof(RichText));
         Add(typeof(TextAlignment));
+        Value(typeof(TextSpan));
 
         // Tweens
         Add(typeof(Tweens));
@@ -128,6 +133,7 @@ internal static class EngineExports
         Add(typeof(SkeletonAnimation));
         Add(typeof(AnimationState));
         Add(typeof(TrackEntry));
+        Add(typeof(SkeletonEvent));
         Add(typeof(Skeleton));
         Add(typeof(Skin));
         Add(typeof(Bone));

@@ -34,7 +34,8 @@ internal static class LuaIO
         return 1;
     }
 
-    private static int ReadFile(LuaState lua) => lua.ToText(1) is { } path && File.Exists(path) ? Give(lua, File.ReadAllBytes(path)) : 0;
+    private static int ReadFile(LuaState lua) =>
+        lua.ToText(1) is { } path && File.Exists(path) ? Give(lua, File.ReadAllBytes(path)) : 0;
 
     private static int WriteFile(LuaState lua)
     {
@@ -63,7 +64,8 @@ internal static class LuaIO
         // The framework's decoder would skip white space, which is no more part of the alphabet than any other character.
         var text = lua.ToBytes(1);
         var bytes = new byte[Base64.GetMaxDecodedFromUtf8Length(text.Length)];
-        return !text.IsEmpty && !text.ContainsAny(" \t\r\n"u8) && Base64.DecodeFromUtf8(text, bytes, out _, out var count) == OperationStatus.Done
+        var isPlain = !text.IsEmpty && !text.ContainsAny(" \t\r\n"u8);
+        return isPlain && Base64.DecodeFromUtf8(text, bytes, out _, out var count) == OperationStatus.Done
             ? Give(lua, bytes.AsSpan(0, count))
             : 0;
     }
@@ -89,7 +91,9 @@ internal static class LuaIO
     }
 
     private static int LoadBytes(LuaState lua) =>
-        lua.ToText(1) is { } name && Services.assetManager.LoadAsset<TextAsset>(name) is { Bytes: [_, ..] bytes } ? Give(lua, bytes) : 0;
+        lua.ToText(1) is { } name && Services.assetManager.LoadAsset<TextAsset>(name) is { Bytes: [_, ..] bytes }
+            ? Give(lua, bytes)
+            : 0;
 
     private static int NetSendMessage(LuaState lua)
     {
