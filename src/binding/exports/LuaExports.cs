@@ -69,9 +69,14 @@ public sealed class LuaExports
 
     private void Register(ExportedType type)
     {
-        if (!type.Type.IsGenericTypeDefinition && !byName.TryAdd(type.FullName, type))
+        if (Find(type.FullName) is { } namesake && namesake.Type != type.Type)
         {
-            throw new InvalidOperationException($"{type.Type} and {byName[type.FullName].Type} are both {type.FullName} in Lua.");
+            throw new InvalidOperationException($"{type.Type} and {namesake.Type} are both {type.FullName} in Lua.");
+        }
+
+        if (!type.Type.IsGenericTypeDefinition)
+        {
+            byName[type.FullName] = type;
         }
 
         byType[type.Type] = type;

@@ -74,7 +74,8 @@ internal sealed class ProtoSchema
         bool isProto3)
     {
         into.AddRange(enums.Select(each => new ProtoType(
-            $"{scope}.{each.Name}", each.Value.Select(value => new ProtoField(value.Name, value.Number))) { IsEnum = true }));
+            $"{scope}.{each.Name}", each.Value.Select(value => new ProtoField(value.Name, value.Number)))
+        { IsEnum = true }));
         foreach (var message in messages)
         {
             var name = $"{scope}.{message.Name}";
