@@ -1,0 +1,177 @@
+-- What a lesson is handed when it opens: its objects, its assets, and everything that must stop when it closes.
+local Language = require("Game.Manager.LanguageManager")
+local Voice = require("Game.Voice")
+
+local Screen = {}
+Screen.__index = Screen
+
+local assetManager = Host.BindMisc.NewAssetManager()
+
+local function descendant(transform, name)
+  local object = Host.EngineUtility.FindObjectByNameInAllChildren(transform.SceneObject, name)
+  return object and object.Transform
+end
+
+local function useCameras(lesson)
+  if lesson.usesGameCamera then
+    Host.GameUtilityBind.ChangeToGameMode()
+    return Engine.SceneObject.Find("Game/Canvas_1/layout").Transform
+  end
+
+  Host.GameUtilityBind.ChangeToUIMode()
+  return Engine.SceneObject.Find("Game/Canvas_0/layout").Transform
+end
+
+function Screen.new(name, lesson, screens)
+  local self = setmetatable({ name = name, screens = screens, updaters = {}, closers = {}, timers = {} }, Screen)
+  self.assets = assetManager:GetGroup(name)
+  Host.SoundPlayer.EnterAssetGroup(name)
+  Language.useTexts(lesson.texts)
+
+  self.root = self:create("Lessons/" .. name .. "/Screen", useCameras(lesson))
+  if name ~= "Home" then
+    self.frame = self:create("Common/Frame", self.root.Transform)
+    self:onTap(self:find("Back", nil, self.frame), screens.back)
+  end
+  return self
+end
+
+-- Objects
+
+-- The object of that name, or at that path, anywhere on the screen or below `under`; with a type, its component.
+function Screen:find(path, type, under)
+  local transform = (under or self.root).Transform
+  for name in path:gmatch("[^/]+") do
+    transform = descendant(transform, name) or error(("%s has no object '%s'"):format(self.name, path), 2)
+  end
+
+  if not type then return transform.SceneObject end
+  return transform:GetComponent(type) or error(("'%s' in %s has no %s"):format(path, self.name, type), 2)
+end
+
+-- A copy of a template, such as "Lessons/Snake/Food". It lasts until it is destroyed or the screen closes.
+function Screen:create(path, parent)
+  local template = self.assets:LoadObject(path) or error(("there is no template %s.prefab"):format(path), 2)
+  local object = template:Instantiate(parent)
+  if not (parent and self.root and parent:IsChildOf(self.root.Transform)) then
+    self:onClose(function()
+      if object.IsAlive then object:DestroyNow() end
+    end)
+  end
+  return object
+end
+
+function Screen:sprite(path)
+  return self.assets:LoadSprite(path) or error(("there is no picture %s"):format(path), 2)
+end
+
+-- Calls fn when the Button on an object is tapped, after a click and a bounce.
+function Screen:onTap(target, fn)
+  target:GetComponent(Engine.Button).Clicked:AddListener(function()
+    self:play("Sounds/tap")
+    self:bounce(target)
+    fn()
+  end)
+end
+
+-- Words and sounds
+
+function Screen:text(key)
+  return Language.GetLocalizeText(key)
+end
+
+-- Shows what to do, at the top of the screen.
+function Screen:hint(text)
+  self:find("Hint", Engine.RichText, self.frame).Value = text
+end
+
+function Screen:play(sound)
+  Host.SoundPlayer.PlayEffectId(sound)
+end
+
+function Screen:say(text, onDone)
+  Voice.say(text, onDone)
+end
+
+-- Movement
+
+function Screen:bounce(target)
+  Engine.Tweens.Kill(target.Transform, true)
+  Engine.Tweens.PunchScale(target.Transform, Engine.Vector3(0.12, 0.12, 0), 0.3, 6)
+end
+
+-- Says "not that one", kindly.
+function Screen:shake(target)
+  self:play("Sounds/wrong")
+  Engine.Tweens.Kill(target.Transform, true)
+  Engine.Tweens.PunchPosition(target.Transform, Engine.Vector3(36, 0, 0), 0.4)
+end
+
+-- A burst of stars from an object, with a chime.
+function Screen:sparkle(target)
+  self:play("Sounds/right")
+  local stars = self:create("Common/Sparkle", self.root.Transform)
+  stars.Transform.Position = target.Transform.Position
+  stars:Destroy(1.5)
+end
+
+-- Ends the lesson with a celebration, from which the child plays again or goes home.
+function Screen:finish()
+  if self.finished then return end
+  self.finished = true
+
+  local party = self:create("Common/Celebration", self.root.Transform)
+  local card = self:find("Card", nil, party).Transform
+  card.LocalScale = Engine.Vector3(0, 0, 0)
+  Engine.Tweens.Scale(card, 1, 0.4):WithEase(Engine.Ease.OutBack)
+  self:play("Sounds/fanfare")
+
+  self:find("Title", Engine.RichText, party).Value = self:text("wellDone")
+  self:find("Again/Label", Engine.RichText, party).Value = self:text("again")
+  self:find("Home/Label", Engine.RichText, party).Value = self:text("home")
+  self:onTap(self:find("Again", nil, party), function() self:open(self.name) end)
+  self:onTap(self:find("Home", nil, party), self.screens.back)
+end
+
+-- Time and life
+
+function Screen:open(name)
+  self.screens.open(name)
+end
+
+function Screen:after(seconds, fn)
+  local id
+  id = Game.Director.Schedule(math.max(50, math.floor(seconds * 1000)), function()
+    self.timers[id] = nil
+    fn()
+  end)
+  self.timers[id] = true
+end
+
+function Screen:onUpdate(fn)
+  table.insert(self.updaters, fn)
+end
+
+-- These run when the screen closes, the latest first, and so while its objects are still there.
+function Screen:onClose(fn)
+  table.insert(self.closers, fn)
+end
+
+function Screen:update(dt)
+  for _, updater in ipairs(self.updaters) do updater(dt) end
+end
+
+function Screen:close()
+  for index = #self.closers, 1, -1 do
+    local closed, problem = xpcall(self.closers[index], debug.traceback)
+    if not closed then Host.BindMisc.GetLogger():LogError(problem, false) end
+  end
+
+  for id in pairs(self.timers) do Game.Director:ScheduleStop(id) end
+  Voice.hush()
+  Host.SoundPlayer.StopAllEffectId()
+  Host.SoundPlayer.LeaveAssetGroup()
+  assetManager:ReleaseGroup(self.assets)
+end
+
+return Screen

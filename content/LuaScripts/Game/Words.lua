@@ -1,0 +1,26 @@
+-- The words that have a picture in content/Words/.
+local Words = {
+  { en = "cat", cn = "猫" },
+  { en = "dog", cn = "狗" },
+  { en = "sun", cn = "太阳" },
+  { en = "fish", cn = "鱼" },
+  { en = "apple", cn = "苹果" },
+  { en = "ball", cn = "球" },
+  { en = "star", cn = "星星" },
+  { en = "bee", cn = "蜜蜂" },
+  { en = "hat", cn = "帽子" },
+  { en = "car", cn = "汽车" },
+  { en = "egg", cn = "鸡蛋" },
+  { en = "frog", cn = "青蛙" },
+}
+
+-- So many different words, in English, at random.
+function Words.pick(count)
+  local left, picked = table.move(Words, 1, #Words, 1, {}), {}
+  for index = 1, count do
+    picked[index] = table.remove(left, math.random(#left)).en
+  end
+  return picked
+end
+
+return Words

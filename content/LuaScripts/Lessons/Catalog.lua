@@ -1,0 +1,4 @@
+-- The lessons that the home screen offers. Each name is a folder here and in content/Lessons/.
+return {
+  { name = "FindTheWord", en = "Find it", cn = "找一找" },
+}

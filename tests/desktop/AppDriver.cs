@@ -1,0 +1,97 @@
+using System.Collections.Concurrent;
+using System.Runtime.CompilerServices;
+using Kest.Lua;
+
+namespace Lumiro.Desktop.Tests;
+
+/// <summary>
+/// The whole app in this process, with frames stepped by hand, on the thread that makes it. Any error in the log fails the next
+/// frame. A process can have one, once.
+/// </summary>
+internal sealed class AppDriver : IDisposable
+{
+    private readonly ConcurrentQueue<string> errors = new();
+    private readonly TempFolder data = new();
+    private readonly IWindow window;
+    private readonly App app;
+
+    /// <summary>Starts the app and runs it up to the home screen.</summary>
+    public AppDriver(IWindow window, params string[] overrides)
+    {
+        this.window = window;
+        EngineConsole.Written += Record;
+        var options = new AppOptions { DataFolder = data.Root, Overrides = ["AutoTestBuild=true", .. overrides] };
+        app = new App(options, options.OpenPackage(), window.Machine, withSoundCard: false);
+        Hand = new Hand(Step);
+        RunUntil(() => ScriptRunner.luaOptEnv is not null && CurrentScreen == "Home");
+    }
+
+    public Player Player => app.Player;
+
+    public Hand Hand { get; }
+
+    public string? CurrentScreen => Lua<string?>("local screen = require('Game.Screens').current; return screen and screen.name");
+
+    /// <summary>Whether the open lesson has come to its celebration.</summary>
+    public bool IsFinished => Lua<bool>("return require('Game.Screens').current.finished == true");
+
+    /// <summary>The open screen's objects.</summary>
+    public SceneObject Root => Lua<SceneObject>("return require('Game.Screens').current.root");
+
+    /// <summary>The line at the top of the open lesson.</summary>
+    public string Hint => Find<RichText>("Frame/Hint").Value;
+
+    public void Open(string lesson)
+    {
+        Lua<object?>($"require('Game.Screens').open('{lesson}')");
+        Step();
+        Step();
+    }
+
+    /// <summary>An active object, by its name or a path of names.</summary>
+    public SceneObject Find(string path) => SceneObject.Find(path) ?? throw new InvalidOperationException($"'{path}' is not on the screen.");
+
+    public T Find<T>(string path)
+        where T : class => Find(path).RequireComponent<T>();
+
+    public T Lua<T>(string code)
+    {
+        using var chunk = ScriptRunner.state.Environment.Compile(code, "=test");
+        return chunk.Invoke<T>()!;
+    }
+
+    public void Step()
+    {
+        window.Poll(Player);
+        Player.Step(Stage.FrameTime);
+        window.Present();
+        if (errors.TryDequeue(out var error))
+        {
+            errors.Clear();
+            throw new InvalidOperationException($"The app logged an error: {error}");
+        }
+    }
+
+    public void Run(float seconds) => Hand.Hold((int)MathF.Ceiling(seconds / Stage.FrameTime));
+
+    public void RunUntil(Func<bool> condition, [CallerArgumentExpression(nameof(condition))] string what = "") =>
+        Wait.Until(condition, Step, what);
+
+    /// <summary>Writes the screen to a PNG file, for a person to look at.</summary>
+    public void SaveScreenshot(string path) => File.WriteAllBytes(path, Display.Capture().EncodePng());
+
+    public void Dispose()
+    {
+        app.Dispose();
+        EngineConsole.Written -= Record;
+        data.Dispose();
+    }
+
+    private void Record(ConsoleLevel level, string text)
+    {
+        if (level >= ConsoleLevel.Error)
+        {
+            errors.Enqueue(text);
+        }
+    }
+}
