@@ -13,12 +13,11 @@ public sealed class FindTheWordTests(SampleApp samples)
         app.Hand.Tap(cards[false].First());
         app.Run(seconds: 2);
         Assert.False(app.IsFinished);
-app.SaveScreenshot("/tmp/a.png");
+
         app.Hand.Tap(cards[true].Single());
         app.RunUntil(() => app.IsFinished);
 
         app.Run(seconds: 0.5f);
-app.SaveScreenshot("/tmp/b.png");
         app.Hand.Tap("Celebration/Card/Again");
         app.RunUntil(() => !app.IsFinished);
     });
