@@ -57,7 +57,8 @@ internal static unsafe class WindowInput
                 devices.SetMouseButton(button, received.button.down, MouseAt(window, received.button.x, received.button.y));
                 break;
             case SDL_EventType.SDL_EVENT_MOUSE_WHEEL:
-                devices.TurnWheel(new(-received.wheel.x, received.wheel.y), MouseAt(window, received.wheel.mouse_x, received.wheel.mouse_y));
+                var wheel = received.wheel;
+                devices.TurnWheel(new(-wheel.x, wheel.y), MouseAt(window, wheel.mouse_x, wheel.mouse_y));
                 break;
             case SDL_EventType.SDL_EVENT_FINGER_DOWN:
                 devices.PressFinger((long)received.tfinger.fingerID, FingerAt(received.tfinger));

@@ -26,7 +26,9 @@ internal sealed class LineEditor
         anchor = select ? anchor : Caret;
     }
 
-    /// <summary>Replaces the selection with as much of the text as fits, less its line breaks and other control characters.</summary>
+    /// <summary>
+    /// Replaces the selection with as much of the text as fits, less its line breaks and other control characters.
+    /// </summary>
     public void Insert(string text)
     {
         var (start, end) = Selection;

@@ -12,7 +12,9 @@ public sealed class Slider : TrackControl
     [Serialized]
     public bool WholeNumbers { get; set => Redraw(ref field, value); }
 
-    /// <summary>Stretched over the part of its parent that the value covers; a filled image on it is filled that far instead.</summary>
+    /// <summary>
+    /// Stretched over the part of its parent that the value covers; a filled image on it is filled that far instead.
+    /// </summary>
     [Serialized]
     public RectTransform? Fill { get; set => Redraw(ref field, value); }
 

@@ -11,7 +11,9 @@ public abstract class TrackControl : Control, IPotentialDragHandler, IDragHandle
     [Serialized]
     public RectTransform? Handle { get; set => Redraw(ref field, value); }
 
-    /// <summary>Kept within the control's range. A change, by the pointer or from code, raises <see cref="ValueChanged"/>.</summary>
+    /// <summary>
+    /// Kept within the control's range. A change, by the pointer or from code, raises <see cref="ValueChanged"/>.
+    /// </summary>
     [Serialized]
     public float Value
     {

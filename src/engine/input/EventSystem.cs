@@ -28,7 +28,9 @@ public static class EventSystem
         return hits.Count > 0 ? hits[0] : null;
     }
 
-    /// <summary>The nearest object, at or above <paramref name="start"/>, with a running component that handles any of the kinds.</summary>
+    /// <summary>
+    /// The nearest object, at or above <paramref name="start"/>, with a running component that handles any of the kinds.
+    /// </summary>
     public static SceneObject? FindHandler(SceneObject? start, params ReadOnlySpan<PointerEventKind> kinds)
     {
         for (var node = start?.Transform; node is not null; node = node.Parent)
@@ -48,7 +50,9 @@ public static class EventSystem
         return null;
     }
 
-    /// <summary>Calls the object's running handlers of one kind. An exception in one is logged and the others are still called.</summary>
+    /// <summary>
+    /// Calls the object's running handlers of one kind. An exception in one is logged and the others are still called.
+    /// </summary>
     public static void Send(SceneObject? receiver, PointerEventKind kind, PointerEvent pointer)
     {
         using var scratch = ScratchList<Component>.Borrow(out var components);

@@ -1,6 +1,8 @@
 namespace Lumiro.Engine;
 
-/// <summary>Measures rectangles, and has the layout groups and fitters arrange them again once a frame, before it is drawn.</summary>
+/// <summary>
+/// Measures rectangles, and has the layout groups and fitters arrange them again once a frame, before it is drawn.
+/// </summary>
 public static class Layout
 {
     private static LayoutQueue Queue => Player.Current.Service<LayoutQueue>();

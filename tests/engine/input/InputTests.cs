@@ -13,7 +13,9 @@ public sealed class InputTests
         Input.Devices.SetMouseButton(PointerButton.Primary, false, new(30, 10));
         Input.Devices.MoveMouse(new(99, 99));
 
-        Assert.Equal(["0 Began 10+0 | down at 10", "0 Moved 30+20 | held at 30", "0 Ended 30+0 | up at 30", " | free at 30"], Frames(stage, 4));
+        Assert.Equal(
+            ["0 Began 10+0 | down at 10", "0 Moved 30+20 | held at 30", "0 Ended 30+0 | up at 30", " | free at 30"],
+            Frames(stage, 4));
     }
 
     [Fact]
@@ -30,7 +32,8 @@ public sealed class InputTests
     }
 
     [Theory]
-    [InlineData(true, "0 Began 1+0, 1 Began 2+0 | down at 1", "0 Ended 1+0, 1 Moved 5+3 | held at 1", "1 Stationary 5+0, 0 Began 3+0 | held at 5")]
+    [InlineData(true, "0 Began 1+0, 1 Began 2+0 | down at 1", "0 Ended 1+0, 1 Moved 5+3 | held at 1",
+        "1 Stationary 5+0, 0 Began 3+0 | held at 5")]
     [InlineData(false, "0 Began 1+0 | down at 1", "0 Ended 1+0 | up at 1", "0 Began 3+0 | down at 3")]
     public void A_second_finger_counts_only_with_multi_touch(bool multiTouch, params string[] expected)
     {
@@ -69,8 +72,10 @@ public sealed class InputTests
         .. Enumerable.Range(0, count).Select(_ =>
         {
             stage.Step();
-            var touches = Input.Touches.ToArray().Select(touch => $"{touch.FingerId} {touch.Phase} {touch.Position.X}+{touch.Delta.X}");
-            var button = Input.WasButtonPressed() ? "down" : Input.WasButtonReleased() ? "up" : Input.IsButtonHeld() ? "held" : "free";
+            var touches = Input.Touches.ToArray()
+                .Select(touch => $"{touch.FingerId} {touch.Phase} {touch.Position.X}+{touch.Delta.X}");
+            var button = Input.WasButtonPressed() ? "down" : Input.WasButtonReleased() ? "up"
+                : Input.IsButtonHeld() ? "held" : "free";
             return $"{string.Join(", ", touches)} | {button} at {Input.MousePosition.X}";
         }),
     ];

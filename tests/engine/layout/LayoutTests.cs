@@ -33,7 +33,8 @@ public sealed class LayoutTests : IDisposable
               "children": [
                 { "name": "Plain", "LayoutElement": { "preferredHeight": 50 } },
                 { "name": "Badge", "LayoutElement": { "preferredHeight": 500, "ignoreLayout": true } },
-                { "name": "Row", "HorizontalLayout": {}, "children": [ { "name": "Deep", "LayoutElement": { "minHeight": 20 } } ] } ] }
+                { "name": "Row", "HorizontalLayout": {},
+                  "children": [ { "name": "Deep", "LayoutElement": { "minHeight": 20 } } ] } ] }
             """);
         Assert.Equal(90, column.Size.Y);
         Assert.Equal(63, Boxes(column)[2].Y);
@@ -123,8 +124,10 @@ public sealed class LayoutTests : IDisposable
     private static List<Rect> Boxes(RectTransform parent) =>
     [
         .. parent.Children.ToArray().Select(child => child.RectTransform).Select(child => new Rect(
-            new Vector2(child.LocalPosition.X + child.Rect.X - parent.Rect.X, parent.Rect.YMax - child.LocalPosition.Y - child.Rect.YMax),
-            child.Size)),
+            child.LocalPosition.X + child.Rect.X - parent.Rect.X,
+            parent.Rect.YMax - child.LocalPosition.Y - child.Rect.YMax,
+            child.Size.X,
+            child.Size.Y)),
     ];
 
     private RectTransform Build(string json)

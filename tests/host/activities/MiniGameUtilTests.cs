@@ -27,7 +27,8 @@ public sealed class MiniGameUtilTests : WidgetTests
     public void Expressions_do_not_depend_on_the_locale_and_bad_ones_are_errors()
     {
         var culture = CultureInfo.CurrentCulture;
-        CultureInfo.CurrentCulture = new CultureInfo("") { NumberFormat = { NumberDecimalSeparator = ",", NumberGroupSeparator = "." } };
+        CultureInfo.CurrentCulture =
+            new CultureInfo("") { NumberFormat = { NumberDecimalSeparator = ",", NumberGroupSeparator = "." } };
         try
         {
             Assert.Equal((0.75f, 1.5f), (MiniGameUtil.EvalFloat("1.5 / 2"), MiniGameUtil.EvalFloat("'1.5'")));

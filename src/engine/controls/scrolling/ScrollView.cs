@@ -63,7 +63,8 @@ public sealed class ScrollView : Component, IPotentialDragHandler, IBeginDragHan
 
     private Vector2 Axes => new(Horizontal ? 1 : 0, Vertical ? 1 : 0);
 
-    private Rect ContentBox => Content is null ? View.Rect : Scrolling.GrownToView(Scrolling.BoxOf(Content, View), View.Rect, Content.Pivot);
+    private Rect ContentBox =>
+        Content is null ? View.Rect : Scrolling.GrownToView(Scrolling.BoxOf(Content, View), View.Rect, Content.Pivot);
 
     private Vector2 Hidden => ContentBox.Size - View.Size;
 
@@ -88,7 +89,8 @@ public sealed class ScrollView : Component, IPotentialDragHandler, IBeginDragHan
         }
     }
 
-    void IEndDragHandler.OnEndDrag(PointerEvent pointer) => draggingPointer = pointer.PointerId == draggingPointer ? null : draggingPointer;
+    void IEndDragHandler.OnEndDrag(PointerEvent pointer) =>
+        draggingPointer = pointer.PointerId == draggingPointer ? null : draggingPointer;
 
     void IScrollHandler.OnScroll(PointerEvent pointer)
     {

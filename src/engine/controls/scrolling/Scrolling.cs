@@ -30,7 +30,8 @@ public static class Scrolling
     /// <summary>The move that would make the content, once shifted by <paramref name="delta"/>, cover the view again.</summary>
     public static Vector2 Correction(Rect content, Rect view, Vector2 delta)
     {
-        var correction = Vector2.Min(Vector2.Zero, view.Min - content.Min - delta) + Vector2.Max(Vector2.Zero, view.Max - content.Max - delta);
+        var correction = Vector2.Min(Vector2.Zero, view.Min - content.Min - delta)
+            + Vector2.Max(Vector2.Zero, view.Max - content.Max - delta);
         return new(Math.Abs(correction.X) < Tolerance ? 0 : correction.X, Math.Abs(correction.Y) < Tolerance ? 0 : correction.Y);
     }
 
@@ -54,7 +55,9 @@ public static class Scrolling
         return move;
     }
 
-    /// <summary>One step of free sliding, in which a second leaves <paramref name="decelerationRate"/> of the speed; gives the move.</summary>
+    /// <summary>
+    /// One step of free sliding, in which a second leaves <paramref name="decelerationRate"/> of the speed; gives the move.
+    /// </summary>
     public static float Coast(ref float speed, float decelerationRate, float seconds)
     {
         speed *= MathF.Pow(decelerationRate, seconds);
@@ -62,11 +65,14 @@ public static class Scrolling
         return speed * seconds;
     }
 
-    /// <summary>The speed that a release would leave: it trails the finger's, so that one jittery frame does not decide a fling.</summary>
+    /// <summary>
+    /// The speed that a release would leave: it trails the finger's, so that one jittery frame does not decide a fling.
+    /// </summary>
     public static Vector2 TrackVelocity(Vector2 velocity, Vector2 moved, float seconds) =>
         seconds > 0 ? Maths.Lerp(velocity, moved / seconds, seconds * 10) : velocity;
 
-    private static float Give(float pull, float size) => size > 0 ? MathF.CopySign(size - size / (Math.Abs(pull) * 0.55f / size + 1), pull) : 0;
+    private static float Give(float pull, float size) =>
+        size > 0 ? MathF.CopySign(size - size / (Math.Abs(pull) * 0.55f / size + 1), pull) : 0;
 
     // Going up through the parents, not by way of the world, is exact and works while the view is scaled to nothing.
     private static Vector2 Lift(Vector3 point, Transform? node, Transform view)

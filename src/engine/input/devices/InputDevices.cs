@@ -97,7 +97,8 @@ public sealed class InputDevices
 
     /// <param name="notches">Positive y is away from the user, positive x to the left.</param>
     /// <param name="position">Where the mouse is.</param>
-    public void TurnWheel(Vector2 notches, Vector2 position) => reports.Enqueue(new(Change.Wheel, Position: position, Amount: notches));
+    public void TurnWheel(Vector2 notches, Vector2 position) =>
+        reports.Enqueue(new(Change.Wheel, Position: position, Amount: notches));
 
     /// <param name="source">Any number that tells this finger from the others until it lifts.</param>
     /// <param name="position">Where it lands.</param>

@@ -14,10 +14,12 @@ public sealed class ColliderRaycaster : Component
         }
     }
 
+    private static (int Layer, int Order) PlaceOf(Renderer? drawn) => (drawn?.SortingLayer ?? 0, drawn?.SortingOrder ?? 0);
+
     private static IEnumerable<PointerHit> Under(Vector2 screenPoint, Camera camera) =>
         Physics2D.OverlapCircle(camera.ScreenToWorldPoint(screenPoint.WithZ()).XY(), radius: 0)
             .Where(collider => camera.Sees(collider.SceneObject.Layer))
-            .OrderByDescending(collider => collider.GetComponent<Renderer>() is { } drawn ? (drawn.SortingLayer, drawn.SortingOrder) : default)
+            .OrderByDescending(collider => PlaceOf(collider.GetComponent<Renderer>()))
             .ThenBy(collider => collider.Transform.Position.Z)
             .Select(collider => new PointerHit(collider.SceneObject, camera));
 }

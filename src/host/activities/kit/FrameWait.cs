@@ -2,7 +2,9 @@ using System.Collections;
 
 namespace Kest.Activities;
 
-/// <summary>A wait that is advanced once a frame: by a script, until <see cref="MoveNext"/> is false, or by a routine that yields it.</summary>
+/// <summary>
+/// A wait that is advanced once a frame: by a script, until <see cref="MoveNext"/> is false, or by a routine that yields it.
+/// </summary>
 [LuaExport]
 public sealed class FrameWait : IEnumerator
 {

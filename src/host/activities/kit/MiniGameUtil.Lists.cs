@@ -4,14 +4,17 @@ namespace Kest.Activities;
 
 public static partial class MiniGameUtil
 {
-    /// <summary>Grows a list of display objects to <paramref name="num"/> with copies of a template, or cuts it down to that.</summary>
+    /// <summary>
+    /// Grows a list of display objects to <paramref name="num"/> with copies of a template, or cuts it down to that.
+    /// </summary>
     /// <param name="copyParent">New entries go under the template's parent.</param>
     /// <param name="copyTransform">New entries take the template's pose.</param>
     /// <param name="createFunc">Makes an entry, in place of copying the template.</param>
     /// <param name="deleteFunc">Takes an entry away, in place of destroying it.</param>
     public static void RefreshRendererList(
         int num, SceneObject template, [NotNull] ref List<SceneObject>? list, Action<SceneObject>? beforeDelete = null,
-        bool copyParent = true, bool copyTransform = true, Func<SceneObject>? createFunc = null, Action<SceneObject>? deleteFunc = null) =>
+        bool copyParent = true, bool copyTransform = true, Func<SceneObject>? createFunc = null,
+        Action<SceneObject>? deleteFunc = null) =>
         Resize(
             list ??= [],
             num,

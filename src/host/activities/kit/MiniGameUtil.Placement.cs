@@ -8,7 +8,8 @@ public static partial class MiniGameUtil
         MoveAside(rectTransform, dir.X, dir.Y, tweenTime, ease, byParent);
 
     /// <summary>Moves a node to <see cref="GetMoveAsideTargetPos"/>; at once, and with no tween, when no time is given.</summary>
-    internal static Tween? MoveAside(RectTransform rectTransform, float? x, float? y, float tweenTime, Ease ease, bool byParent = false)
+    internal static Tween? MoveAside(
+        RectTransform rectTransform, float? x, float? y, float tweenTime, Ease ease, bool byParent = false)
     {
         var target = GetMoveAsideTargetPos(rectTransform, x, y, byParent);
         Tweens.Kill(rectTransform);
@@ -37,7 +38,8 @@ public static partial class MiniGameUtil
         rectTransform.AnchoredPosition / ParentSize(rectTransform) + AnchorMiddle(rectTransform);
 
     internal static Tween TweenSize(RectTransform target, Vector2 endValue, float duration, bool snapping = false) =>
-        Tweens.Value(() => target.Size, size => target.Size = snapping ? Vector2.Round(size) : size, endValue, duration).WithTarget(target);
+        Tweens.Value(() => target.Size, size => target.Size = snapping ? Vector2.Round(size) : size, endValue, duration)
+            .WithTarget(target);
 
     /// <summary>A punch of the scale in which the node grows taller as it grows narrower, like a bubble.</summary>
     internal static Tween TweenPunchBubbleScale(
@@ -52,8 +54,11 @@ public static partial class MiniGameUtil
         }
     }
 
-    /// <summary>Gives <paramref name="self"/> the target's pose. Between two rectangles the whole layout is copied, whatever the flags.</summary>
-    internal static void CopyTransform(Transform self, Transform target, bool position = true, bool rotation = true, bool scale = true)
+    /// <summary>
+    /// Gives <paramref name="self"/> the target's pose. Between two rectangles the whole layout is copied, whatever the flags.
+    /// </summary>
+    internal static void CopyTransform(
+        Transform self, Transform target, bool position = true, bool rotation = true, bool scale = true)
     {
         if (position)
         {

@@ -93,7 +93,9 @@ public static partial class MiniGameUtil
         };
     }
 
-    /// <summary>A missing key gives null; the default is for a node that is no object, and for a member that is an object or a list.</summary>
+    /// <summary>
+    /// A missing key gives null; the default is for a node that is no object, and for a member that is an object or a list.
+    /// </summary>
     internal static string? TryGetString(JsonNode? jo, string key, string? defaultValue = null) =>
         jo is JsonObject members && members[key] is null or JsonValue ? members[key]?.ToString() : defaultValue;
 }

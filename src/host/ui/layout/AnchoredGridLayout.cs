@@ -1,6 +1,8 @@
 namespace Kest.UI;
 
-/// <summary>Keeps the padding, cells and spacing of the grid on its object at fixed fractions of the object's width and height.</summary>
+/// <summary>
+/// Keeps the padding, cells and spacing of the grid on its object at fixed fractions of the object's width and height.
+/// </summary>
 public sealed class AnchoredGridLayout : Component
 {
     public Padding padding;

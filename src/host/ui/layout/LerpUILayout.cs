@@ -1,6 +1,8 @@
 namespace Kest.UI;
 
-/// <summary>Blends its targets between two layouts, recorded on screens of different shapes, to suit the shape of this one.</summary>
+/// <summary>
+/// Blends its targets between two layouts, recorded on screens of different shapes, to suit the shape of this one.
+/// </summary>
 public sealed class LerpUILayout : Component
 {
     /// <summary>The width over the height at which layout A was recorded.</summary>

@@ -1,6 +1,8 @@
 namespace Kest.UI;
 
-/// <summary>A ticker of two items: one shows, and after a pause the other, filled by the script just before, scrolls in below it.</summary>
+/// <summary>
+/// A ticker of two items: one shows, and after a pause the other, filled by the script just before, scrolls in below it.
+/// </summary>
 [LuaExport]
 public sealed class ScrollDummyItems : Component
 {

@@ -9,7 +9,9 @@ public sealed class ScrollViewHelperLite : Component, IBeginDragHandler, IEndDra
 
     public float offsetPopulateWhenDragBeyondViewportBottom = 200;
 
-    /// <summary>Asks for more items: called when a drag is released with the content pulled more than the offset past its bottom.</summary>
+    /// <summary>
+    /// Asks for more items: called when a drag is released with the content pulled more than the offset past its bottom.
+    /// </summary>
     public Action? whenDragBeyondViewportBottom;
 
     private float gapWhenBeginDrag_;
@@ -22,7 +24,8 @@ public sealed class ScrollViewHelperLite : Component, IBeginDragHandler, IEndDra
 
     public void AddItem(RectTransform child)
     {
-        child.SetParent(sv_.Content ?? throw new InvalidOperationException($"'{SceneObject.Path}' has no content."), keepWorldPose: false);
+        var content = sv_.Content ?? throw new InvalidOperationException($"The scroll view '{SceneObject.Path}' has no content.");
+        child.SetParent(content, keepWorldPose: false);
         child.SetAsLastSibling();
     }
 

@@ -27,7 +27,9 @@ public sealed class BubblePanel : Component, IPointerMoveHandler, IPointerDownHa
 
     public RectTransform rectTransform => RectTransform;
 
-    /// <summary>The panel sets itself up and answers its own pointer events; otherwise a script does, through the Do... methods.</summary>
+    /// <summary>
+    /// The panel sets itself up and answers its own pointer events; otherwise a script does, through the Do... methods.
+    /// </summary>
     [Serialized]
     internal bool selfMotivated { get; set; }
 

@@ -37,7 +37,8 @@ public sealed class CustomButton : Component, IPointerDownHandler, IPointerUpHan
     private Transform safeScaleObject => scaleObject is { IsAlive: true } ? scaleObject : Transform;
 
     /// <summary>What shows the state.</summary>
-    private Component? Face => animateType == AnimateType.scale ? safeScaleObject : graphic is { IsAlive: true } ? graphic : mCanvasGroup;
+    private Component? Face =>
+        animateType == AnimateType.scale ? safeScaleObject : graphic is { IsAlive: true } ? graphic : mCanvasGroup;
 
     public void OnPointerDown(PointerEvent? pointer) => SetTouched(true);
 

@@ -45,7 +45,9 @@ public sealed class CustomDraggable : Component, IPointerDownHandler, IPointerUp
     /// <summary>Makes the item's colliders triggers at creation, and reports their contacts too.</summary>
     public bool rigidbodyTrigger;
 
-    /// <summary>Keeps the item in <see cref="restrictedArea"/>, whose x and y are its centre, and on the axes that are allowed.</summary>
+    /// <summary>
+    /// Keeps the item in <see cref="restrictedArea"/>, whose x and y are its centre, and on the axes that are allowed.
+    /// </summary>
     public bool enableRestricted;
     public Rect restrictedArea = new(0, 0, 2000, 2000);
     public bool vertical = true;
@@ -118,7 +120,8 @@ public sealed class CustomDraggable : Component, IPointerDownHandler, IPointerUp
         }
 
         var (from, to) = (Transform.LocalPosition, Restrict(FingerAt(pointer) + mTouchOffset));
-        Transform.LocalPosition = new(horizontal || !enableRestricted ? to.X : from.X, vertical || !enableRestricted ? to.Y : from.Y, 0);
+        var (locksX, locksY) = (enableRestricted && !horizontal, enableRestricted && !vertical);
+        Transform.LocalPosition = new(locksX ? from.X : to.X, locksY ? from.Y : to.Y, 0);
         onDrag?.Invoke(this);
         onDragEx?.Invoke(this, pointer);
         UpdateOverlap(Overlap());
@@ -150,9 +153,11 @@ public sealed class CustomDraggable : Component, IPointerDownHandler, IPointerUp
         UpdateOverlap(null);
     }
 
-    void ITriggerListener.OnTriggerEnter(Collider2D other) => (rigidbodyTrigger ? onTriggerEnter : null)?.Invoke(this, other.SceneObject);
+    void ITriggerListener.OnTriggerEnter(Collider2D other) =>
+        (rigidbodyTrigger ? onTriggerEnter : null)?.Invoke(this, other.SceneObject);
 
-    void ITriggerListener.OnTriggerExit(Collider2D other) => (rigidbodyTrigger ? onTriggerExit : null)?.Invoke(this, other.SceneObject);
+    void ITriggerListener.OnTriggerExit(Collider2D other) =>
+        (rigidbodyTrigger ? onTriggerExit : null)?.Invoke(this, other.SceneObject);
 
     protected override void OnCreate()
     {

@@ -3,7 +3,9 @@ using Kest.Core;
 
 namespace Kest.UI;
 
-/// <summary>Bounces its object's scale when the <see cref="UIEvent"/> or the button on it is clicked, and tells scripts of that.</summary>
+/// <summary>
+/// Bounces its object's scale when the <see cref="UIEvent"/> or the button on it is clicked, and tells scripts of that.
+/// </summary>
 [LuaExport]
 public sealed class UIEventTween : Component
 {

@@ -14,7 +14,8 @@ public sealed class ScrollAreaTests : WidgetTests
     public void A_swipe_that_ends_on_the_area_is_reported_by_direction(float x, float y, string expected)
     {
         Spot area = Show<ScrollArea>("""
-            { "rect": { "size": [400, 400] }, "ScrollArea": {}, "children": [ { "name": "Page", "rect": { "stretch": 0 }, "Image": {} } ] }
+            { "rect": { "size": [400, 400] }, "ScrollArea": {},
+              "children": [ { "name": "Page", "rect": { "stretch": 0 }, "Image": {} } ] }
             """, "widget:AddScrollAction(note)");
 
         stage.Hand.Fling(area, area + (x, y));

@@ -212,6 +212,32 @@ public sealed class RecyclingListTests : IDisposable
     }
 
     [Fact]
+    public void A_second_finger_takes_the_drag_over_and_scripts_hear_the_new_position()
+    {
+        Open("Vertical", 14, settings: """ "inertia": false, """);
+        lua.Run("""
+            list:RefillCells()
+            list:SetOnDragEnd(function(at) heard[#heard + 1] = math.floor(at.x) end)
+            list.onValueChanged:AddListener(function(position) last = position.y end)
+            """);
+        stage.Hand.Press(Middle);
+        stage.Hand.MoveTo(Ahead(20));
+        Input.Devices.PressFinger(2, new(500, 300));
+        foreach (var y in new[] { 320, 370, 420 })
+        {
+            stage.Step();
+            Input.Devices.MoveFinger(2, new(500, y));
+        }
+
+        stage.Hand.MoveTo(Ahead(-150), frames: 3);
+        Input.Devices.LiftFinger(2, new(500, 420));
+        stage.Hand.Release();
+
+        Assert.Equal("500", Heard);
+        Assert.InRange(lua.Eval<float>("last"), 0.06f, 0.1f);
+    }
+
+    [Fact]
     public void The_speed_that_scripts_read_is_the_distance_of_a_tenth_of_a_second_in_hundreds()
     {
         Open("Vertical", 5, settings: """ "movementType": "Unrestricted", "decelerationRate": 1, """);
@@ -253,17 +279,21 @@ public sealed class RecyclingListTests : IDisposable
     private void Open(string kind, int count, int perLine = 1, string settings = "", string pivot = "[0, 1]")
     {
         isVertical = kind == "Vertical";
-        var (across, length, constraint) = isVertical ? ("horizontal", "height", "FixedColumnCount") : ("vertical", "width", "FixedRowCount");
+        var (across, length, constraint) =
+            isVertical ? ("horizontal", "height", "FixedColumnCount") : ("vertical", "width", "FixedRowCount");
         var layout = perLine == 1
             ? $$""" "{{kind}}Layout": {} """
             : $$""" "GridLayout": { "constraint": "{{constraint}}", "constraintCount": {{perLine}} } """;
         list = stage.Show($$"""
             { "rect": { "size": [400, 400] }, "Image": {},
-              "{{kind}}RecyclingList": { {{settings}} "content": "#Content", "viewport": "#View", "{{across}}": false, "totalCount": {{count}} },
+              "{{kind}}RecyclingList": { {{settings}} "content": "#Content", "viewport": "#View",
+                "{{across}}": false, "totalCount": {{count}} },
               "children": [
                 { "name": "View", "rect": { "stretch": 0 }, "children": [
-                  { "name": "Content", "rect": { "anchor": {{pivot}}, "pivot": {{pivot}} }, {{layout}}, "SizeFitter": { "{{length}}": "Preferred" } } ] },
-                { "name": "Bar", "rect": { "size": [20, 400], "position": [190, 0] }, "Image": {}, "Scrollbar": { "direction": "TopToBottom" } } ] }
+                  { "name": "Content", "rect": { "anchor": {{pivot}}, "pivot": {{pivot}} }, {{layout}},
+                    "SizeFitter": { "{{length}}": "Preferred" } } ] },
+                { "name": "Bar", "rect": { "size": [20, 400], "position": [190, 0] }, "Image": {},
+                  "Scrollbar": { "direction": "TopToBottom" } } ] }
             """).GetComponent<RecyclingList>()!;
         lua["list"] = list;
         lua.Run(Script, list, stage.Build("""{ "rect": {}, "LayoutElement": { "preferredWidth": 100, "preferredHeight": 100 } }"""));

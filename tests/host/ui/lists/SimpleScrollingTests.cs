@@ -6,7 +6,8 @@ public sealed class SimpleScrollingTests : WidgetTests
 {
     private const string View = """
         { "rect": { "size": [300, 400] }, "Image": {}, "ScrollView": { "content": "#Content", "viewport": "#Port" },
-          "ScrollViewHelperLite": { "layoutHeaderTemplate": "#Header", "offsetPopulateWhenDragBeyondViewportBottom": 60 }, "children": [
+          "ScrollViewHelperLite": { "layoutHeaderTemplate": "#Header", "offsetPopulateWhenDragBeyondViewportBottom": 60 },
+          "children": [
             { "name": "Header", "LayoutElement": { "preferredHeight": 50 } },
             { "name": "Port", "rect": { "stretch": 0 }, "children": [
               { "name": "Content", "rect": { "anchor": [0.5, 1], "pivot": [0.5, 1] }, "VerticalLayout": {},

@@ -15,7 +15,8 @@ public sealed class ButtonFeedbackTests : WidgetTests
             widget.onClickWithSender = function(sender) note(tostring(sender == widget)) end
             Engine.Time.Scale = 0
             """);
-        float Look() => button.Transform.LocalScale.X * button.GetComponent<Image>()!.Color.R * button.GetComponent<CanvasGroup>()!.Alpha;
+        float Look() =>
+            button.Transform.LocalScale.X * button.GetComponent<Image>()!.Color.R * button.GetComponent<CanvasGroup>()!.Alpha;
 
         stage.Hand.DragSlowly(button, (0, 0));
         Assert.Equal((1, ""), (Look(), Heard()));

@@ -73,7 +73,8 @@ public sealed class CustomDraggableTests : WidgetTests
 
     private CustomDraggable Open(string settings) => ShowThroughCamera<CustomDraggable>($$"""
         { "rect": {}, "children": [
-          { "name": "Item", "Image": {}, "BoxCollider2D": { "size": [100, 100] }, "CustomDraggable": { {{settings}} "selfCollider": "#." } },
+          { "name": "Item", "Image": {}, "BoxCollider2D": { "size": [100, 100] },
+            "CustomDraggable": { {{settings}} "selfCollider": "#." } },
           { "name": "A", "rect": { "position": [-200, 0] }, "BoxCollider2D": { "size": [50, 100] } },
           { "name": "B", "rect": { "position": [-500, 0] }, "BoxCollider2D": { "size": [50, 100] } } ] }
         """, Listen);

@@ -26,8 +26,9 @@ public sealed class RelayTests : WidgetTests
 
     [Theory]
     [InlineData(""" "name": "Nothing" """, "down relay up click")]
-    [InlineData(""" "name": "Relays", "Image": {}, "UIEventRaycast": {}, "children": [{ "name": "More", "Image": {}, "UIEventRaycast": {} }] """,
-        "down relay up click")]
+    [InlineData("""
+        "name": "Relays", "Image": {}, "UIEventRaycast": {}, "children": [{ "name": "More", "Image": {}, "UIEventRaycast": {} }]
+        """, "down relay up click")]
     [InlineData(""" "name": "Wall", "Image": {} """, "relay")]
     public void A_UIEventRaycast_passes_a_tap_to_the_next_thing_beneath_and_no_further(string between, string expected)
     {
@@ -76,7 +77,8 @@ public sealed class RelayTests : WidgetTests
     [Fact]
     public void A_TransparentClickHandler_fires_for_the_first_touch_anywhere_and_never_again()
     {
-        Show<TransparentClickHandler>("""{ "rect": {}, "TransparentClickHandler": {} }""", "widget.WhenPointerClick = noting('first')");
+        Show<TransparentClickHandler>("""{ "rect": {}, "TransparentClickHandler": {} }""",
+            "widget.WhenPointerClick = noting('first')");
 
         stage.Hand.Tap((3, 3));
         lua.Run("widget.WhenPointerClick = noting('second')");

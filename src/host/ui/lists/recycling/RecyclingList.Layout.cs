@@ -25,10 +25,13 @@ public abstract partial class RecyclingList : ILayoutElement, ILayoutController,
 
     private RectTransform viewRect => viewport ?? RectTransform;
 
-    /// <summary>The scrollbars whose place the viewport may take, which needs them and the viewport to be the list's children.</summary>
+    /// <summary>
+    /// The scrollbars whose place the viewport may take, which needs them and the viewport to be the list's children.
+    /// </summary>
     private (RectTransform? Horizontal, RectTransform? Vertical) ExpandingBars =>
         content is not null && viewport?.Parent == Transform && IsChildOrNone(horizontalScrollbar) && IsChildOrNone(verticalScrollbar)
-            ? (IfExpanding(horizontalScrollbar, horizontalScrollbarVisibility), IfExpanding(verticalScrollbar, verticalScrollbarVisibility))
+            ? (IfExpanding(horizontalScrollbar, horizontalScrollbarVisibility),
+                IfExpanding(verticalScrollbar, verticalScrollbarVisibility))
             : default;
 
     public float GetScrollViewWidth() => viewRect.Size.X;

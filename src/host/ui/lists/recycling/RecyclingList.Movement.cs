@@ -215,8 +215,11 @@ public abstract partial class RecyclingList : IPotentialDragHandler, IBeginDragH
         return Scrolling.Coast(ref speed, decelerationRate, Time.UnscaledDelta);
     }
 
-    private void MoveContentBy(Vector2 move) =>
-        SetContentAnchoredPosition(Items.AnchoredPosition + move + (movementType == MovementType.Clamped ? CalculateOffset(move) : default));
+    private void MoveContentBy(Vector2 move)
+    {
+        var correction = movementType == MovementType.Clamped ? CalculateOffset(move) : Vector2.Zero;
+        SetContentAnchoredPosition(Items.AnchoredPosition + move + correction);
+    }
 
     private void SetContentAnchoredPosition(Vector2 position)
     {
@@ -266,8 +269,11 @@ public abstract partial class RecyclingList : IPotentialDragHandler, IBeginDragH
         m_ContentBounds = content is null ? default : Scrolling.BoxOf(content, viewRect);
     }
 
-    private void UpdatePrevData() =>
-        (m_PrevViewBounds, m_PrevContentBounds, m_PrevPosition) = (m_ViewBounds, m_ContentBounds, content?.AnchoredPosition ?? default);
+    private void UpdatePrevData()
+    {
+        (m_PrevViewBounds, m_PrevContentBounds) = (m_ViewBounds, m_ContentBounds);
+        m_PrevPosition = content?.AnchoredPosition ?? default;
+    }
 
     private void CheckEdge()
     {

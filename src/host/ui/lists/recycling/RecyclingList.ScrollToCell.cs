@@ -38,7 +38,8 @@ public abstract partial class RecyclingList
             }
 
             // The list may have been cut short since the run began.
-            if ((!IsEndless && index >= totalCount) || NextMove(index, speed * Time.Delta, paddingOffset, ref needMoving) is not { } move)
+            if ((!IsEndless && index >= totalCount)
+                || NextMove(index, speed * Time.Delta, paddingOffset, ref needMoving) is not { } move)
             {
                 break;
             }

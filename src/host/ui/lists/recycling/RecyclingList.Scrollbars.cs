@@ -32,7 +32,9 @@ public abstract partial class RecyclingList
     [Serialized]
     public float verticalScrollbarSpacing { get; set => Rearrange(ref field, value); }
 
-    /// <summary>(0, 0) at the left and the top of the whole list, (1, 1) at the other ends; 0.5 for a list that is empty or endless.</summary>
+    /// <summary>
+    /// (0, 0) at the left and the top of the whole list, (1, 1) at the other ends; 0.5 for a list that is empty or endless.
+    /// </summary>
     public Vector2 normalizedPosition
     {
         get => new(horizontalNormalizedPosition, verticalNormalizedPosition);

@@ -49,7 +49,8 @@ public abstract partial class RecyclingList : Component
 
     private float contentSpacing => m_ContentSpacing >= 0
         ? m_ContentSpacing
-        : m_ContentSpacing = content?.GetComponent<LinearLayout>()?.Spacing ?? Math.Abs(GetDimension(ContentGrid?.Spacing ?? default));
+        : m_ContentSpacing = content?.GetComponent<LinearLayout>()?.Spacing
+            ?? Math.Abs(GetDimension(ContentGrid?.Spacing ?? default));
 
     /// <summary>How many items make a line.</summary>
     private int contentConstraintCount
@@ -115,7 +116,8 @@ public abstract partial class RecyclingList : Component
     public void RefillCells(int offset = 0, bool fillViewRect = false)
     {
         var (lacking, lastSize) = Refill(offset, backwards: reverseDirection, "first");
-        if (fillViewRect && lacking > 0 && lastSize > 0 && Math.Max(0, offset - (int)(lacking / lastSize)) is var earlier && earlier != offset)
+        var earlier = lacking > 0 && lastSize > 0 ? Math.Max(0, offset - (int)(lacking / lastSize)) : offset;
+        if (fillViewRect && earlier != offset)
         {
             RefillCells(earlier);
         }
@@ -136,7 +138,8 @@ public abstract partial class RecyclingList : Component
     private protected abstract Vector2 GetVector(float distance);
 
     /// <summary>Where a box begins and ends, measured in the direction in which the items run.</summary>
-    private static (float Start, float End) Extent(Rect box, Axis axis) => axis == Axis.Horizontal ? (box.X, box.XMax) : (-box.YMax, -box.Y);
+    private static (float Start, float End) Extent(Rect box, Axis axis) =>
+        axis == Axis.Horizontal ? (box.X, box.XMax) : (-box.YMax, -box.Y);
 
     /// <summary>Adds or removes lines until they make up a distance, or there are no more.</summary>
     private bool Cover(float distance, Func<RecyclingList, float> changeLine)
@@ -150,7 +153,8 @@ public abstract partial class RecyclingList : Component
         return total > 0;
     }
 
-    private float GetSize(RectTransform item) => contentSpacing + (ContentGrid?.CellSize[(int)ItemAxis] ?? Layout.PreferredSize(item, ItemAxis));
+    private float GetSize(RectTransform item) =>
+        contentSpacing + (ContentGrid?.CellSize[(int)ItemAxis] ?? Layout.PreferredSize(item, ItemAxis));
 
     private int LinesFor(int items) => (int)Math.Ceiling((double)items / contentConstraintCount);
 

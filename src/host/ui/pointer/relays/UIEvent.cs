@@ -1,6 +1,8 @@
 namespace Kest.UI;
 
-/// <summary>Hands its object's pointer events to a script's functions. A click is a press and a release with no drag between.</summary>
+/// <summary>
+/// Hands its object's pointer events to a script's functions. A click is a press and a release with no drag between.
+/// </summary>
 [LuaExport]
 public sealed class UIEvent : Component, IBeginDragHandler, IDragHandler, IEndDragHandler, IPointerDownHandler, IPointerUpHandler,
     IPointerMoveHandler, IPointerEnterHandler, IPointerExitHandler

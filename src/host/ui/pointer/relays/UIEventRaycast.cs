@@ -38,7 +38,8 @@ public sealed class UIEventRaycast : Component, IBeginDragHandler, IDragHandler,
         {
             // The relays that the event has come through, this one included, must not get it back.
             var handler = EventSystem.FindHandler(hit.SceneObject, kind);
-            if (hit.SceneObject != current && handler != current && handler?.GetComponent<UIEventRaycast>() is not { isPassing: true })
+            if (hit.SceneObject != current && handler != current
+                && handler?.GetComponent<UIEventRaycast>() is not { isPassing: true })
             {
                 EventSystem.Send(handler, kind, pointer);
                 break;
