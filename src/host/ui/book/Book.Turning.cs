@@ -79,7 +79,7 @@ public sealed partial class Book
         var from = way == FlipMode.RightToLeft ? arc.Reach : -arc.Reach;
         StartDrag(way, arc.At(from));
 
-        // With no time to take, the release has put its own routine in place by the time that this one has started.
+        // A turn of no seconds is let go at once, at its far end, and the release's routine is then the current one.
         if (StartRoutine(SweepAndRelease()) is { IsRunning: true } sweep)
         {
             currentRoutine = sweep;
@@ -88,6 +88,7 @@ public sealed partial class Book
         IEnumerator SweepAndRelease()
         {
             yield return Sweep(way, arc, from, -from, seconds);
+            Fold(way, arc.At(-from));
             ReleasePage();
         }
     }

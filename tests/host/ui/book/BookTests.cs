@@ -109,10 +109,8 @@ public sealed class BookTests : BookFixture
             foreach (var y in (float[])[-2000, -300, -200, 0, 2000])
             {
                 book.Fold(way, new Vector3(x, y, 0));
-                Assert.True(
-                    PageSeenAt(0.49f) == back || PageSeenAt(0.51f) == back || PageSeenAt(front == 3 ? 0.51f : 0.49f) == front
-                        || y > 0 && PageSeenAt(front == 3 ? 0.51f : 0.49f, 0.95f) == back,
-                    $"The leaf is gone when pulled to {x}, {y}.");
+                int[] besideGutter = [PageSeenAt(0.49f), PageSeenAt(0.51f)];
+                Assert.True(besideGutter.Contains(front) || besideGutter.Contains(back), $"The leaf is gone when pulled to {x}, {y}.");
             }
         }
     }

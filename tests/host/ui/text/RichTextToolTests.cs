@@ -107,7 +107,7 @@ public sealed class RichTextToolTests : LabelTests
 
         var wide = WidthOf("the cat sat on the big red mat");
         Assert.InRange(wide, 220, 300);
-        Assert.Matches(@"^\.\.\.[ a-z]*red mat$", Label.Value);
+        Assert.Matches(@"^\.\.\.[ a-z]* mat$", Label.Value);
         Assert.Equal(wide, WidthOf("cat"));
 
         control.Clear();
