@@ -11,7 +11,8 @@ public sealed class CallTests : IDisposable
     [InlineData("Sample.Limit, Sample().number, Sample().Fixed, Sample.Motto", "12 7 fixed nil")]
     [InlineData("Sample():Kind(), Sample().IsAlive", "sample true")]
     [InlineData("Sample.Pick(1), Sample.Pick(1.5), Sample.Pick('1'), Sample.Pick(1 << 40)", "integer number string number")]
-    [InlineData("Sample.Pick(Host.Thing()), Sample.Pick(Sample()), Sample.Pick({1}), Sample.Pick({}, false)", "thing sample list True list False")]
+    [InlineData("Sample.Pick(Host.Thing()), Sample.Pick(Sample())", "thing sample")]
+    [InlineData("Sample.Pick({1}), Sample.Pick({}, false)", "list True list False")]
     [InlineData("Sample.Greet('Mia'), Sample.Greet('米', 'Dr ', 'Calm'), Sample.Greet(3, nil, 0)", "Mia Happy Dr 米 Calm 3 Calm")]
     [InlineData("Sample.Join('-'), Sample.Join('-', 1, 'b', nil, true)", " 1-b--True")]
     [InlineData("Sample.Halve(3)", "true 1.5 halved")]
@@ -84,6 +85,7 @@ public sealed class CallTests : IDisposable
     {
         script.Open("cjson", BuiltinModules.OpenJson);
 
-        Assert.Equal("""{"a":[1,"二"]} 2.0 nil""", script.Show("cjson.encode({ a = { 1, '二' } }), cjson.decode('[2]')[1], (cjson.decode('{'))"));
+        Assert.Equal("""{"a":[1,"二"]} 2.0 nil""",
+            script.Show("cjson.encode({ a = { 1, '二' } }), cjson.decode('[2]')[1], (cjson.decode('{'))"));
     }
 }

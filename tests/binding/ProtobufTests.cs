@@ -35,7 +35,8 @@ public sealed class ProtobufTests : IDisposable
         "{ s32 = -2147483648, s64 = -3, f32 = 4000000000, f64 = 5, sf32 = -6, sf64 = -7, single = 1.5, real = -0.1 }")]
     [InlineData("school.Pupil", """flag: true name: "米娅" blob: "\000\377" level: BELOW pet {}""",
         """{ flag = true, name = "米娅", blob = "\0\255", level = "BELOW", pet = {} }""")]
-    [InlineData("school.Pupil", "marks: [1, -1, 0] friends { name: 'a' } friends {}", "{ marks = { 1, -1, 0 }, friends = { { name = 'a' }, {} } }")]
+    [InlineData("school.Pupil", "marks: [1, -1, 0] friends { name: 'a' } friends {}",
+        "{ marks = { 1, -1, 0 }, friends = { { name = 'a' }, {} } }")]
     [InlineData("school.Pupil", "stars { key: '' value: 0 } seats { key: -4 value { name: 'b' } }",
         "{ stars = { [''] = 0 }, seats = { [-4] = { name = 'b' } } }")]
     [InlineData("school.Pupil", "phone: 0 age: 0", "{ phone = 0, contact = 'phone', age = 0 }")]
@@ -125,7 +126,8 @@ public sealed class ProtobufTests : IDisposable
 
     [Fact]
     public void Any_bytes_decode_or_are_called_broken() => Gen.Byte[0, 210].Array[0, 12].Sample(
-        bytes => script.Run("local ok, problem = pcall(pb.decode, 'school.Pupil', ...) assert(ok or problem:find('broken data'), problem)", bytes),
+        bytes => script.Run(
+            "local ok, problem = pcall(pb.decode, 'school.Pupil', ...) assert(ok or problem:find('broken data'), problem)", bytes),
         iter: 2000,
         threads: 1);
 

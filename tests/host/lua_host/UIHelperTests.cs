@@ -55,7 +55,9 @@ public sealed class UIHelperTests : LuaFixture
             Host.LuaUIEventSystemHelper.ScreenPointToRectTransform(back.RectTransform, pointer.Position, point)
             assert(math.abs(point.x - 10) < 0.01 and math.abs(point.y) < 0.01)
             """, back, new PointerEvent { Position = Screen.Size / 2 + new Vector2(10, 0) });
-        Assert.Contains("no canvas", lua.Fails("Host.LuaUIEventSystemHelper.ScreenPointToRectTransform(..., { x = 0, y = 0 }, {})", SceneObject.WithRect("Loose").Transform));
+        Assert.Contains("no canvas", lua.Fails(
+            "Host.LuaUIEventSystemHelper.ScreenPointToRectTransform(..., { x = 0, y = 0 }, {})",
+            SceneObject.WithRect("Loose").Transform));
     }
 
     [Fact]
