@@ -1,3 +1,5 @@
+using Kest.UI;
+
 namespace Kest.Core;
 
 // Layout, labels and the pointer. A null camera stands for an overlay canvas.
@@ -10,6 +12,9 @@ public static partial class EngineUtility
     public static float TransformGetPreferredHeight(RectTransform trans) => Layout.PreferredSize(trans, Axis.Vertical);
 
     public static float TransformGetPreferredWidth(RectTransform trans) => Layout.PreferredSize(trans, Axis.Horizontal);
+
+    public static void SetUIGray(SceneObject uiNode, bool isGray, string[]? ignoreChildNames) =>
+        GrayUtil.SetUIGray(uiNode, isGray, ignoreChildNames);
 
     /// <summary>A backslash and an n, as they come out of a table of texts, become a line break.</summary>
     public static void SetRichTextText(Text texMesh, string? content) => texMesh.Value = content?.Replace(@"\n", "\n") ?? "";
