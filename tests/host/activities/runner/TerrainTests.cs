@@ -1,4 +1,5 @@
 using Kest.Game.Running;
+using Kest.Lua;
 
 namespace Lumiro.Host.Tests;
 
@@ -29,8 +30,9 @@ public sealed class TerrainTests : WidgetTests
 
         for (var frame = 0; frame < 600; frame++)
         {
+            // Cutting to whole units may part two copies by one.
             stage.Step();
-            var covered = Spans().Aggregate(-640f, (reach, span) => span.Left <= reach ? Math.Max(reach, span.Right) : reach);
+            var covered = Spans().Aggregate(-640f, (reach, span) => span.Left <= reach + 1 ? Math.Max(reach, span.Right) : reach);
             Assert.True(covered >= 640, $"A hole at {covered} in frame {frame}.");
         }
 

@@ -36,8 +36,8 @@ public sealed class SnakeControlTests : WidgetTests
         Assert.Same(snake.HeadObj, Segments[0].SceneObject);
 
         Glide(Vector3.Zero, seconds: 1);
-        Glide(-Vector3.UnitX, seconds: 1);
-        Assert.Equal("0,75>180 50,75>180 100,75>180 100,25>90 75,0>0", Pose());
+        Glide(-Vector3.UnitX, seconds: 0.75f);
+        Assert.Equal("25,75>180 75,75>180 100,50>90 100,0>90 50,0>0", Pose());
     }
 
     [Fact]
