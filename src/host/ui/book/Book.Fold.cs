@@ -74,7 +74,7 @@ public sealed partial class Book
         return Within(st, radius2, Within(sb, radius1, f));
     }
 
-    /// <summary>The heading of the fold towards <paramref name="t1"/>, where it meets the bottom edge; NaN when it is upright.</summary>
+    /// <summary>The heading of the fold towards <paramref name="t1"/>, its end on the bottom edge; NaN if upright.</summary>
     private float CalcClipAngle(Vector3 pulled, Vector3 corner, out Vector3 t1)
     {
         var middle = (pulled + corner) / 2;

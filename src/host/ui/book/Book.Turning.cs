@@ -145,6 +145,7 @@ public sealed partial class Book
 
         Init();
         AbandonTurn();
+        mode = way;
         onStartDrag?.Invoke();
         (pageDragging, mouseSpeed, lastMousePosition) = (true, 0, Input.MousePosition);
         LiftLeaf(way, point);

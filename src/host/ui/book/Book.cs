@@ -20,6 +20,8 @@ public sealed partial class Book : Component
     public bool isSpriteMode;
     public bool interactable = true;
     public bool autoStart;
+
+    /// <summary>Called when a leaf is picked up; <see cref="mode"/> tells which.</summary>
     public Action? onStartDrag;
 
     /// <summary>Called whenever the leaf comes to rest, also when it has fallen back.</summary>

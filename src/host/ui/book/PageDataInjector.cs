@@ -76,7 +76,8 @@ public sealed class PageDataInjector : Component
     }
 
     private T[] Paginate<T>(
-        List<(Sprite Sprite, bool ShouldSplit)> pictures, bool startsBlank, T blankPage, Func<Sprite, T> whole, Func<Texture, int, int, T> cut)
+        List<(Sprite Sprite, bool ShouldSplit)> pictures, bool startsBlank, T blankPage,
+        Func<Sprite, T> whole, Func<Texture, int, int, T> cut)
         where T : Asset
     {
         List<T> pages = startsBlank ? [blankPage] : [];

@@ -36,7 +36,8 @@ public sealed class RichTextSpotCharacters : Component
 
     private static IEnumerable<int> Occurrences(RichText label, string[] letters) =>
         Enumerable.Range(0, Math.Max(label.CharacterCount - letters.Length + 1, 0)).Where(start =>
-            Enumerable.Range(start, letters.Length).Select(label.GetCharacter).SequenceEqual(letters, StringComparer.OrdinalIgnoreCase));
+            Enumerable.Range(start, letters.Length).Select(label.GetCharacter)
+                .SequenceEqual(letters, StringComparer.OrdinalIgnoreCase));
 
     // A script may call in the frame in which it made the label, before this has started.
     private RichText TakeLabel()

@@ -19,7 +19,8 @@ public sealed class RichTextWidthControll : LayoutComponent, ILayoutSelfControll
 
     private float _currentWidth;
 
-    private RichText _richText => field ??= GetComponent<RichText>() ?? throw new InvalidOperationException($"{this} has no RichText.");
+    private RichText _richText =>
+        field ??= GetComponent<RichText>() ?? throw new InvalidOperationException($"{this} has no RichText.");
 
     public void Clear()
     {

@@ -15,7 +15,8 @@ public abstract class LabelTests : WidgetTests
         where T : Component
     {
         var tool = ShowThroughCamera<T>($$"""
-            { "rect": { "size": [1000, 200] }, "RichText": { "value": "{{text}}", "color": "black" }, "{{typeof(T).Name}}": { {{fields}} } }
+            { "rect": { "size": [1000, 200] }, "RichText": { "value": "{{text}}", "color": "black" },
+              "{{typeof(T).Name}}": { {{fields}} } }
             """, script);
         Label = tool.GetComponent<RichText>()!;
         return tool;

@@ -132,7 +132,9 @@ public sealed class RichTextToolTests : LabelTests
     [Fact]
     public void An_input_field_is_dumped_as_the_bytes_that_it_shows()
     {
-        Show<InputField>("""{ "rect": {}, "InputField": { "label": "#Label", "value": "a猫" }, "children": [{ "name": "Label", "Text": {} }] }""");
+        Show<InputField>("""
+            { "rect": {}, "InputField": { "label": "#Label", "value": "a猫" }, "children": [{ "name": "Label", "Text": {} }] }
+            """);
 
         Assert.Equal("61e78cab", lua.Eval<string>("Host.RichTextBind.DumpInputFieldTextComponentContent(widget)"));
     }

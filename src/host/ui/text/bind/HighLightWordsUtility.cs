@@ -26,7 +26,7 @@ public static class HighLightWordsUtility
     public static void StartMove(HighlightWords hl) => hl.StartMove();
 
     /// <param name="index">Not used: the word decides.</param>
-    public static void ShowSpotWord(HighlightWords hl, int index, string? word) => hl.ShowSpotWord(word);
+    public static void ShowSpotWord(HighlightWords hl, int index, string word) => hl.ShowSpotWord(word);
 
     public static void StopSpot(HighlightWords hl) => hl.StopSpot();
 

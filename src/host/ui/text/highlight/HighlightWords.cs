@@ -30,7 +30,8 @@ public sealed class HighlightWords : Component
 
     public bool isPlaying { get; private set; }
 
-    private RichText _textComponent => field ??= GetComponent<RichText>() ?? throw new InvalidOperationException("缺少 RichText 控件");
+    private RichText _textComponent =>
+        field ??= GetComponent<RichText>() ?? throw new InvalidOperationException("缺少 RichText 控件");
 
     private bool _isReady => _currentTimelineData is not null;
 
@@ -58,13 +59,12 @@ public sealed class HighlightWords : Component
         }
 
         _timeCursor = time * 1000;
-        if (CurrentWord is { timeInfo_: { } spoken } word && _timeCursor >= spoken.from_ && _timeCursor < spoken.to_)
+        if (CurrentWord?.timeInfo_ is not { } spoken || _timeCursor < spoken.from_ || _timeCursor >= spoken.to_)
         {
-            word.shade_ = false;
+            Paint(CurrentWord, _normalColor);
+            _timelineCursor = NO_WORD;
         }
 
-        Paint(CurrentWord, _normalColor);
-        _timelineCursor = NO_WORD;
         HighlightEachWord();
     }
 
@@ -99,12 +99,12 @@ public sealed class HighlightWords : Component
     }
 
     /// <summary>Each call for a word lights its next occurrence; after the last, nothing is lit.</summary>
-    internal void ShowSpotWord(string? word)
+    internal void ShowSpotWord(string word)
     {
         if (TryEnter(EWM_Spot, "单词高亮，状态不正确，当前状态是 "))
         {
             Paint(_showLightExlusiveRecent, _normalColor);
-            _showLightExlusiveRecent = _timelineAdv.Find(each => each is { shade_: false, timeInfo_: { } entry } && entry.word_ == word);
+            _showLightExlusiveRecent = _timelineAdv.Find(each => !each.shade_ && each.timeInfo_?.word_ == word);
             Light(_showLightExlusiveRecent);
         }
     }

@@ -1,6 +1,6 @@
 namespace Kest.UI;
 
-/// <summary>The host's way into the language tables, which belong to the scripts. Their module is required once, on first use.</summary>
+/// <summary>The host's way into the language tables, which belong to the scripts. It requires their module once.</summary>
 public sealed class LocalizationManager
 {
     private const string MODULE = "Game.Manager.LanguageManager";
