@@ -1,0 +1,98 @@
+using System.Collections.Concurrent;
+using System.Diagnostics;
+
+namespace Lumiro.Desktop.Tests;
+
+/// <summary>The real program in a process of its own, as ./run.sh starts it.</summary>
+internal sealed class AppProcess : IDisposable
+{
+    private readonly ConcurrentQueue<string> output = new();
+    private readonly ConcurrentQueue<string> errorOutput = new();
+    private readonly Process process;
+
+    /// <param name="display">The X server to show on; none by default.</param>
+    public AppProcess(IEnumerable<string> arguments, string? display = null)
+    {
+        var start = new ProcessStartInfo("dotnet", [typeof(App).Assembly.Location, .. arguments])
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            Environment = { ["DISPLAY"] = display, ["WAYLAND_DISPLAY"] = null },
+        };
+        process = new Process { StartInfo = start };
+        process.OutputDataReceived += (_, line) => Keep(output, line.Data);
+        process.ErrorDataReceived += (_, line) => Keep(errorOutput, line.Data);
+        process.Start();
+        process.BeginOutputReadLine();
+        process.BeginErrorReadLine();
+    }
+
+    public IReadOnlyCollection<string> Output => output;
+
+    public IReadOnlyCollection<string> ErrorOutput => errorOutput;
+
+    /// <summary>The console's lines at the level of an error or above.</summary>
+    public IEnumerable<string> LoggedErrors => output.Where(line => line.StartsWith("[Error]") || line.StartsWith("[Exception]"));
+
+    public static string Scenario(string name) => Repository.PathOf("tests", "scenarios", name);
+
+    /// <summary>Runs the program to its end, which has to be a good one, and gives its console.</summary>
+    public static IReadOnlyCollection<string> Run(params IEnumerable<string> arguments)
+    {
+        using var app = new AppProcess(arguments);
+        return app.WaitForExit() == 0 && !app.LoggedErrors.Any() ? app.Output : throw app.Failure("did not end well");
+    }
+
+    /// <summary>The first line of the console that holds this text.</summary>
+    public string WaitForLine(string text)
+    {
+        string? Find() => output.FirstOrDefault(line => line.Contains(text));
+        WaitUntil(() => Find() is not null || process.HasExited, $"never said \"{text}\"");
+        if (Find() is null)
+        {
+            process.WaitForExit();
+        }
+
+        return Find() ?? throw Failure($"ended before it said \"{text}\"");
+    }
+
+    public int WaitForExit()
+    {
+        WaitUntil(() => process.HasExited, "did not end");
+        process.WaitForExit();
+        return process.ExitCode;
+    }
+
+    /// <summary>Asks the program to end, as Ctrl+C would.</summary>
+    public void Terminate() => Process.Start("sh", ["-c", $"kill {process.Id}"]).Dispose();
+
+    /// <summary>Kills the program if it is still running.</summary>
+    public void Dispose()
+    {
+        process.Kill(entireProcessTree: true);
+        process.WaitForExit();
+        process.Dispose();
+    }
+
+    private static void Keep(ConcurrentQueue<string> lines, string? line)
+    {
+        if (line is not null)
+        {
+            lines.Enqueue(line);
+        }
+    }
+
+    private void WaitUntil(Func<bool> condition, string otherwise)
+    {
+        try
+        {
+            Wait.Until(condition);
+        }
+        catch (TimeoutException)
+        {
+            throw Failure(otherwise);
+        }
+    }
+
+    private InvalidOperationException Failure(string what) => new($"The program {what}:\n{string.Join('\n', output.Concat(errorOutput))}");
+}

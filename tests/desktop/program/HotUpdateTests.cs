@@ -1,0 +1,26 @@
+namespace Lumiro.Desktop.Tests;
+
+public sealed class HotUpdateTests : IDisposable
+{
+    private readonly UpdateRig rig = new();
+
+    public void Dispose() => rig.Dispose();
+
+    [Fact]
+    public void Each_update_fetches_what_changed_and_clears_away_what_it_replaced()
+    {
+        Assert.Contains(rig.UpdateTo("old"), line => line.Contains("content old"));
+        var oldFiles = Directory.GetFiles(rig.InstalledBundles, "*.bundle");
+
+        Assert.Contains(rig.UpdateTo("new"), line => line.Contains("content new"));
+
+        // The scripts, and twelve bundles that the package never had.
+        Assert.Equal(13, oldFiles.Length);
+        Assert.Equal(13, Directory.GetFiles(rig.InstalledBundles, "*.bundle").Length);
+        Assert.DoesNotContain(oldFiles, File.Exists);
+    }
+
+    [Fact]
+    public void A_kill_at_any_moment_leaves_the_whole_old_content_or_the_whole_new() =>
+        Assert.Equal(0, rig.CountBrokenInstalls(kills: 4, seed: 1));
+}

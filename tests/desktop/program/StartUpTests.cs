@@ -1,0 +1,93 @@
+using System.Text.RegularExpressions;
+
+namespace Lumiro.Desktop.Tests;
+
+public sealed class StartUpTests : IDisposable
+{
+    private static readonly string[] Report = ["--content", AppProcess.Scenario("report")];
+
+    private readonly TempFolder folder = new();
+
+    private string[] Headless => ["--headless", "--data", folder["data"], "--set", "AutoTestBuild=true"];
+
+    public void Dispose() => folder.Dispose();
+
+    [Theory]
+    [InlineData("android", "EN", "android en channel 23", "资源管理，包内资源模式")]
+    [InlineData("android", "CN", "android cn channel 23", "市场归因 成功")]
+    [InlineData("ios", "EN", "ios en channel 1", "资源管理，包内资源模式")]
+    [InlineData("ios", "CN", "ios cn channel 1", "市场归因 成功")]
+    [InlineData("editor", "EN", "windows_editor en channel 23", "总的更新量: 0")]
+    [InlineData("editor", "CN", "windows_editor cn channel 23", "归因查询 开始")]
+    public void Every_platform_and_edition_reaches_the_scripts_and_ends_cleanly(string platform, string locale, string entered, string onTheWay)
+    {
+        var console = AppProcess.Run([.. Headless, .. Report, "--platform", platform, "--set", $"locale={locale}", "--set", "bundleChannel=Samsung"]);
+
+        Assert.Contains(console, line => line.Contains(onTheWay));
+        Assert.Contains(console, line => line.Contains($"entered {entered}, server 127.0.0.1"));
+        Assert.Contains(console, line => line.Contains("destroyed after 3 frames"));
+        Assert.Contains("destroyed after 3 frames", File.ReadAllText(Assert.Single(Directory.GetFiles(folder["data/logs"]))));
+    }
+
+    [Theory]
+    [InlineData("android")]
+    [InlineData("ios")]
+    [InlineData("editor")]
+    public void An_encrypted_package_plays(string platform)
+    {
+        AppProcess.Run(["pack", "--out", folder["package"], "--encrypt", .. Report]);
+
+        var console = AppProcess.Run([.. Headless, "--package", folder["package"], "--platform", platform]);
+
+        Assert.Contains(console, line => line.Contains("content first"));
+        Assert.All(Directory.GetFiles(folder["package/StreamingAssets/Bundles"], "*.bundle"), file => Assert.DoesNotContain("Main.Enable", File.ReadAllText(file)));
+    }
+
+    [Fact]
+    public void The_app_plays_against_a_back_end_that_runs_on_its_own_and_reports_its_install_once()
+    {
+        using var server = new AppProcess(["serve", "--data", folder["server"]]);
+        var settings = Regex.Matches(server.WaitForLine("./run.sh --set"), "'(.*?)'").SelectMany(set => new[] { "--set", set.Groups[1].Value });
+        string[] play = [.. Headless, .. Report, .. settings, "--set", "locale=CN", "--set", "runtimeEnvironment=Prod"];
+
+        AppProcess.Run(play);
+        AppProcess.Run(play);
+        server.Terminate();
+
+        Assert.Equal(0, server.WaitForExit());
+        Assert.Matches(@"plat_id=1&oaid=.*&channel=official 200", Assert.Single(server.Output, line => line.Contains("/client/activate")));
+        Assert.Matches(
+            @"\?app_id=lumiro&bundle_id=com\.tuvola\.lumiro&platform=android&version=1\.0\.0&device_id=\w+&channel=official&stage=prod 200",
+            server.Output.First(line => line.Contains("/config/values")));
+        Assert.Contains(server.Output, line => line.Contains("/event/add") && line.EndsWith("200"));
+    }
+
+    [Theory]
+    [InlineData("--bogus", "--bogus")]
+    [InlineData("--platform toaster", "android, ios, editor")]
+    [InlineData("--size 12", "WxH")]
+    [InlineData("pack", "--out DIR")]
+    [InlineData("--headless --set colour=red", "no setting \"colour\"")]
+    [InlineData("--headless --set locale=FR", "CN, EN")]
+    [InlineData("--headless --content nowhere", "nowhere")]
+    [InlineData("--headless --package nowhere", "pack --out")]
+    [InlineData("--headless --data /dev/null/data", "--data DIR")]
+    [InlineData("--size 640x480", "--headless")]
+    public void A_wrong_start_ends_with_one_line_that_says_what_to_do(string arguments, string advice)
+    {
+        using var app = new AppProcess(arguments.Split(' '));
+
+        Assert.NotEqual(0, app.WaitForExit());
+        Assert.Contains(advice, Assert.Single(app.ErrorOutput));
+    }
+
+    [Fact]
+    public void A_broken_start_screen_ends_the_app_and_names_the_mistake()
+    {
+        folder.Write("content/Resources/Prefabs/SplashPage.prefab", """{ "SplashWindow": { "volume": 11 } }""");
+        using var app = new AppProcess([.. Headless, "--content", folder["content"]]);
+
+        Assert.Equal(1, app.WaitForExit());
+        Assert.Contains("SplashPage.prefab, object 'SplashPage', field 'SplashWindow.volume'", Assert.Single(app.LoggedErrors));
+    }
+}

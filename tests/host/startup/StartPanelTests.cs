@@ -1,0 +1,171 @@
+using System.Collections.Concurrent;
+using System.Text.Json.Nodes;
+using Kest.Startup;
+using Lumiro.Backend;
+using Lumiro.Device;
+using Tuvola.Asset;
+
+namespace Kest.Tests;
+
+public sealed class StartPanelTests : IDisposable
+{
+    private const string CannotConnect = "Resource server connection failed, please try again later.";
+    private const string NoNetwork = "Network abnormality, please check the local network environment.";
+
+    private readonly TempFolder folder = new();
+    private readonly ConcurrentQueue<string> requests = new();
+    private readonly JsonObject configuration = [];
+    private readonly LocalBackend backend;
+    private readonly Stage stage;
+    private ResUpdate panel = null!;
+
+    public StartPanelTests()
+    {
+        backend = new LocalBackend(new BackendOptions { Configuration = configuration, BundleFolder = folder.Root, Log = requests.Enqueue });
+        WebRequest.Trust(backend.Certificate);
+        stage = PackedContent.Open(overlay: Repository.PathOf("tests", "scenarios", "report"), gameState: false);
+        (stage.Settings["platform.host"], stage.Settings["update.url"]) = (backend.ApiHost, backend.UpdateUrl);
+        StandIns.Install(stage.Player);
+        Launch.publishLocale = ELocale.EN;
+    }
+
+    public void Dispose()
+    {
+        stage.Dispose();
+        backend.Dispose();
+        folder.Dispose();
+    }
+
+    [Fact]
+    public void The_panel_waits_for_the_network_and_then_for_a_usable_configuration()
+    {
+        Application.Machine.Reachability = Reachability.None;
+        configuration["server_addr"] = "nowhere";
+        configuration["review"] = true;
+        Start();
+
+        Confirm(NoNetwork);
+        Assert.Equal(NoNetwork, NextTip());
+        Assert.Empty(requests);
+        Application.Machine.Reachability = Reachability.Carrier;
+        Confirm(NoNetwork);
+
+        Assert.Equal(CannotConnect, NextTip());
+        Assert.False(Launch.reviewState);
+        configuration["server_addr"] = "10.0.0.5:7001";
+        configuration["https_mode"] = "True";
+        configuration["post_log_event"] = "Warning, error";
+        configuration["tts_model_id"] = null;
+        Confirm(CannotConnect);
+        stage.RunUntil(() => stage.Player.ExitCode == 0);
+
+        Assert.Equal(("10.0.0.5", 7001, ""), (Launch.serverAddrInfo!.addr_, Launch.serverAddrInfo.port_, Launch.ttsModelId));
+        Assert.Equal((true, false, true, false), (Launch.reviewState, Launch.httpDnsMode, Launch.enableLogWarningPopulate, Launch.enableLogErrorPopulate));
+    }
+
+    [Fact]
+    public void The_fixed_address_is_tried_when_the_name_leads_nowhere()
+    {
+        // The name leads to a server that speaks no TLS; nothing listens at the other address either, so both routes show.
+        stage.Settings["platform.host"] = $"localhost:{new Uri(backend.PlainUrl).Port}";
+        stage.Settings["platform.address"] = "127.0.0.2";
+
+        Assert.False(stage.Await(ResUpdate.PullConfFromRemote()));
+
+        var errors = stage.Logged(ConsoleLevel.Error);
+        Assert.Equal(["配置分发 httpdns 获取数据失败", "配置分发 ip 获取数据失败"], errors.Where(line => line.StartsWith("配置分发")));
+        Assert.Contains(errors, line => line.Contains("127.0.0.2"));
+    }
+
+    [Theory]
+    [InlineData(null, CannotConnect)]
+    [InlineData("", CannotConnect)]
+    [InlineData("<html>", CannotConnect)]
+    [InlineData("""{ "version": "1.1.0", "bundles": [] }""", CannotConnect)]
+    [InlineData("""{ "version": "1.1.0", "bundles": [{ "name": "../a", "hash": "0123456789abcdef0123456789abcdef" }] }""", CannotConnect)]
+    [InlineData("""{ "maintainStatus": 1 }""", "Server maintenance, please try again later.")]
+    [InlineData("""{ "version": "2.0.0", "bundles": [{ "name": "a", "hash": "0123456789abcdef0123456789abcdef" }] }""",
+        "The current version is too low, please re-download the latest version.")]
+    public void A_manifest_that_cannot_be_used_gives_a_tip_and_changes_nothing(string? manifest, string tip)
+    {
+        const string Installed = """{ "version": "1.0.1" }""";
+        var bundle = stage.Folder.Write("data/Bundles/a_1.bundle", "kept");
+        stage.Folder.Write("data/Bundles/manifest.json", Installed);
+        if (manifest is not null)
+        {
+            folder.Write("manifest.json", manifest);
+        }
+
+        Launch.useHotShiftMode = true;
+        Start();
+
+        Assert.Equal(tip, NextTip());
+        Assert.Equal((Installed, "kept"), (File.ReadAllText(GameState.GetPersistentManifestPath()), File.ReadAllText(bundle)));
+        Assert.Contains(requests, line => line.StartsWith("GET /update/EN/Dev/Resources/Official/Android/1.0.0/manifest.json?random="));
+    }
+
+    [Fact]
+    public void A_bundle_is_tried_three_times_before_the_tip_and_again_after_it()
+    {
+        var extra = new ManifestBundle { name = "extra", hash = "5d41402abc4b2a76b9719d911017c592", size = 5 };
+        var manifest = new Manifest().Overwrite(File.ReadAllText(GameState.GetStreamingAssetsManifestPath()));
+        manifest.bundles.Add(extra);
+        folder.Write("manifest.json", manifest.ToJson());
+        folder.Write(extra.filename, "HELLO");
+        Launch.useHotShiftMode = true;
+        Start();
+
+        Assert.Equal(NoNetwork, NextTip());
+        Assert.Equal(3, stage.Logged().Count(line => line.Contains("state: EWS_Failed")));
+        Assert.False(File.Exists(GameState.GetPersistentManifestPath()));
+
+        folder.Write(extra.filename, "hello");
+        Confirm(NoNetwork);
+        stage.RunUntil(() => stage.Player.ExitCode == 0);
+        Assert.Equal("hello", File.ReadAllText(Path.Combine(GameState.GetPersistentBundlePath(), extra.filename)));
+    }
+
+    [Theory]
+    [InlineData("return {", "The lessons' scripts could not be started. The log tells why.")]
+    [InlineData("return { Enable = function() error('oops') end }", "The lessons' scripts could not be started. The log tells why.")]
+    [InlineData(null, "The lessons could not be opened. Please install the app again.")]
+    public void When_the_game_cannot_start_the_panel_says_why_and_confirming_quits(string? main, string tip)
+    {
+        folder.Write("content/LuaScripts/Main.lua", main ?? "");
+        Lumiro.Packer.ContentPacker.PackTo(new([Repository.PathOf("content"), folder["content"]], PackedContent.CacheFolder), folder["package"]);
+        var bundles = Directory.CreateDirectory(GameState.GetPersistentBundlePath()).FullName;
+        Array.ForEach(Directory.GetFiles(folder["package/StreamingAssets/Bundles"]), file => File.Copy(file, folder[Path.GetFileName(file)]));
+        Launch.useHotShiftMode = true;
+        Start();
+        stage.RunUntil(() => File.Exists(GameState.GetPersistentManifestPath()));
+        if (main is null)
+        {
+            Directory.Delete(bundles, recursive: true);
+        }
+
+        Assert.Equal(tip, NextTip());
+        Assert.Equal(new Vector2(1500 * 0.8f - 32, 51), panel.progressMask.SizeDelta);
+        Confirm(tip);
+        Assert.Equal(1, stage.Player.ExitCode);
+    }
+
+    private void Start()
+    {
+        Scenes.Load("generic");
+        panel = StartScreens.Place<ResUpdate>("Prefabs/ResUpdate_EN", StartScreens.Layout);
+        panel.ManualAwake();
+    }
+
+    private string NextTip()
+    {
+        stage.RunUntil(() => panel.tipGroup.IsActive);
+        return panel.msg.Value;
+    }
+
+    private void Confirm(string tip)
+    {
+        Assert.Equal(tip, NextTip());
+        stage.Hand.Tap(panel.btnConfirm);
+        stage.Step();
+    }
+}
