@@ -3,7 +3,7 @@ using System.Text;
 using Kest.Core;
 using Kest.Startup;
 
-namespace Kest.Tests;
+namespace Lumiro.Host.Tests;
 
 public sealed class ChannelFileTests
 {

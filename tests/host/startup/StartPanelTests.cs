@@ -5,7 +5,7 @@ using Lumiro.Backend;
 using Lumiro.Device;
 using Tuvola.Asset;
 
-namespace Kest.Tests;
+namespace Lumiro.Host.Tests;
 
 public sealed class StartPanelTests : IDisposable
 {
@@ -116,7 +116,7 @@ public sealed class StartPanelTests : IDisposable
         Start();
 
         Assert.Equal(NoNetwork, NextTip());
-        Assert.Equal(3, stage.Logged().Count(line => line.Contains("state: EWS_Failed")));
+        Assert.Equal(3, stage.Logged().Count(line => line.Contains("state: EWS_Failed_Corrupt")));
         Assert.False(File.Exists(GameState.GetPersistentManifestPath()));
 
         folder.Write(extra.filename, "hello");
@@ -132,7 +132,7 @@ public sealed class StartPanelTests : IDisposable
     public void When_the_game_cannot_start_the_panel_says_why_and_confirming_quits(string? main, string tip)
     {
         folder.Write("content/LuaScripts/Main.lua", main ?? "");
-        Lumiro.Packer.ContentPacker.PackTo(new([Repository.PathOf("content"), folder["content"]], PackedContent.CacheFolder), folder["package"]);
+        Packer.ContentPacker.PackTo(new([Repository.PathOf("content"), folder["content"]], PackedContent.CacheFolder), folder["package"]);
         var bundles = Directory.CreateDirectory(GameState.GetPersistentBundlePath()).FullName;
         Array.ForEach(Directory.GetFiles(folder["package/StreamingAssets/Bundles"]), file => File.Copy(file, folder[Path.GetFileName(file)]));
         Launch.useHotShiftMode = true;

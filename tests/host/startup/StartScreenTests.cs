@@ -1,7 +1,7 @@
 using Kest.Core;
 using Kest.Startup;
 
-namespace Kest.Tests;
+namespace Lumiro.Host.Tests;
 
 public sealed class StartScreenTests
 {
@@ -78,7 +78,7 @@ public sealed class StartScreenTests
     {
         // With no network, the panel waits and starts nothing.
         browser.Reachability = Reachability.None;
-        var stage = PackedContent.Open(Lumiro.Engine.Platform.WindowsEditor, gameState: false, machine: browser);
+        var stage = PackedContent.Open(Platform.WindowsEditor, gameState: false, machine: browser);
         stage.Player.Resize(width, height);
         Launch.publishLocale = Enum.Parse<ELocale>(locale);
         Scenes.Load("generic");

@@ -39,6 +39,7 @@ public sealed partial class ResUpdate
 
     private async Task DownloadRes()
     {
+        Directory.CreateDirectory(persistentBundleDir);
         downloader = new FileDownloadQueue(DownloadWorkers) { resumable = true };
         downloader.whenEachDone += OnDownloadOne;
         downloader.whenTaskProgress += OnDownloadOneProgress;
