@@ -105,11 +105,12 @@ public sealed class Player : IDisposable
         {
             World.Run(Beat.FixedStep);
             Run(FramePhase.FixedStep);
+            Routines.Resume(Yield.FixedStep);
         }
 
         Context.RunPosted();
         World.Run(Beat.Frame);
-        Routines.Resume(atEndOfFrame: false);
+        Routines.Resume();
         Run(FramePhase.Animate);
         World.Run(Beat.LateFrame);
         Run(FramePhase.Late);
@@ -118,7 +119,7 @@ public sealed class Player : IDisposable
 
         Run(FramePhase.Layout);
         Run(FramePhase.Draw);
-        Routines.Resume(atEndOfFrame: true);
+        Routines.Resume(Yield.EndOfFrame);
         Run(FramePhase.EndOfFrame);
     }
 

@@ -21,9 +21,9 @@ public sealed class Routine
 
     public void Stop() => IsRunning = false;
 
-    internal bool IsDue(bool atEndOfFrame) => IsRunning && (waitingFor == Yield.EndOfFrame
-        ? atEndOfFrame
-        : !atEndOfFrame && lastFrame != Time.FrameCount
+    internal bool IsDue(object? moment) => IsRunning && (waitingFor == Yield.EndOfFrame || waitingFor == Yield.FixedStep
+        ? moment == waitingFor
+        : moment is null && lastFrame != Time.FrameCount
             && waitingFor is not (Routine { IsRunning: true } or Task { IsCompleted: false }));
 
     internal void Resume()

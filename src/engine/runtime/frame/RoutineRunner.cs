@@ -33,11 +33,12 @@ internal sealed class RoutineRunner
         }
     }
 
-    public void Resume(bool atEndOfFrame)
+    /// <param name="moment">The marker of <see cref="Yield"/> whose time has come; none for the frame's ordinary turn.</param>
+    public void Resume(object? moment = null)
     {
         for (int i = 0, count = routines.Count; i < count; i++)
         {
-            if (routines[i].IsDue(atEndOfFrame))
+            if (routines[i].IsDue(moment))
             {
                 routines[i].Resume();
             }

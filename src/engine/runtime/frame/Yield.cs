@@ -11,6 +11,9 @@ public static class Yield
     /// <summary>Resumes once the frame has been drawn.</summary>
     public static readonly object EndOfFrame = new();
 
+    /// <summary>Resumes after the next fixed step; a frame may have none of those, or several.</summary>
+    public static readonly object FixedStep = new();
+
     public static IEnumerator Seconds(float seconds) => Passing(seconds, static () => Time.Now);
 
     public static IEnumerator UnscaledSeconds(float seconds) => Passing(seconds, static () => Time.UnscaledNow);
