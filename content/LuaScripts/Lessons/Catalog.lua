@@ -2,4 +2,5 @@
 return {
   { name = "FindTheWord", en = "Find it", cn = "找一找" },
   { name = "PictureBook", en = "Story", cn = "读绘本" },
+  { name = "PrizeReel", en = "Lucky reel", cn = "幸运转转" },
 }

@@ -88,8 +88,9 @@ public sealed class BuildingMapTests : WidgetTests
 
         Node("Main").SceneObject.SetActive(false);
         Node("Main").SceneObject.SetActive(true);
+        map.SceneObject.DestroyNow();
 
-        Assert.Equal("off on:7", Heard());
+        Assert.Equal("off on:7 off off", Heard());
     }
 
     [Fact]

@@ -1,4 +1,5 @@
 using Kest.Activities;
+using Kest.Lua;
 
 namespace Lumiro.Host.Tests;
 

@@ -1,17 +1,82 @@
+-- The home screen: a town with a building for every row of the catalogue.
 local Catalog = require("Lessons.Catalog")
 local Language = require("Game.Manager.LanguageManager")
+local Town = require("Lessons.Home.Town")
+local Walker = require("Lessons.Home.Walker")
 
-local Lesson = {}
+local Lesson = { texts = {
+  greeting = { en = "Hello! I am Lumi. Tap a house to play!", cn = "你好！点一座小房子，一起玩吧！" },
+  language = { en = "English", cn = "中文" },
+  otherLanguage = { en = "中", cn = "En" },
+} }
+
+-- These outlive a visit.
+local scrolled, musicOn = 0, true
+
+local function addMusic(screen)
+  local function apply()
+    screen:find("Music/Icon", Engine.Image).Sprite = screen:sprite("Lessons/Home/icons/music_" .. (musicOn and "on" or "off"))
+    if musicOn then Host.SoundPlayer.PlayBackground("Lessons/Home/music", 1, 0) else Host.SoundPlayer.StopBackground() end
+  end
+
+  screen:onTap(screen:find("Music"), function()
+    musicOn = not musicOn
+    apply()
+  end)
+  screen:onClose(Host.SoundPlayer.StopBackground)
+  apply()
+end
+
+local function addLanguageSwitch(screen, town)
+  local function apply()
+    screen:find("Language/Label", Engine.RichText).Value = screen:text("otherLanguage")
+    for index, entry in ipairs(Catalog) do
+      screen:find("Label", Engine.RichText, town.buildings[index]).Value = entry[Language.language] or entry.name
+    end
+  end
+
+  screen:onTap(screen:find("Language"), function()
+    Language.language = Language.language == "en" and "cn" or "en"
+    screen:say(screen:text("language"))
+    apply()
+  end)
+  apply()
+end
+
+-- Each arrow is there while there is more town on its side.
+local function addArrows(screen, town)
+  for name, direction in pairs { Backward = -1, Onward = 1 } do
+    local arrow = screen:find(name)
+    screen:onTap(arrow, function()
+      screen:play("Sounds/whoosh")
+      town:glide(direction)
+    end)
+    screen:onUpdate(function() arrow:SetActive(town:roomToScroll(direction) > 1) end)
+  end
+end
 
 function Lesson.open(screen)
-  local door = screen:find("Door")
-  for _, entry in ipairs(Catalog) do
-    local button = door:Instantiate(door.Transform.Parent)
-    button.Name = entry.name
-    screen:find("Label", Engine.RichText, button).Value = entry[Language.language]
-    screen:onTap(button, function() screen:open(entry.name) end)
+  local town = Town.new(screen, Catalog, scrolled)
+  local walker = Walker.new(screen, town)
+  screen:onClose(function() scrolled = town:scrolled() end)
+
+  for index, entry in ipairs(Catalog) do
+    screen:onTap(town.buildings[index], function()
+      screen:play("Sounds/pop")
+      walker:enter(index, function() screen:open(entry.name) end)
+    end)
   end
-  door:Destroy()
+
+  local lumi = screen:find("Gate/Lumi", Engine.SkeletonGraphic)
+  screen:onTap(lumi, function()
+    lumi.State:Play(0, "cheer")
+    lumi.State:Queue(0, "idle", true)
+    screen:say(screen:text("greeting"))
+  end)
+
+  addArrows(screen, town)
+  addLanguageSwitch(screen, town)
+  addMusic(screen)
 end
 
 return Lesson

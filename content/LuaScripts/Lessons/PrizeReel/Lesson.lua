@@ -1,0 +1,90 @@
+-- Spin the reel, stop it, and win a picture with its word. Three prizes end the lesson.
+local Words = require("Game.Words")
+
+local Lesson = { texts = {
+  start = { en = "Spin for a surprise!", cn = "转一转，有惊喜！" },
+  spinning = { en = "Now tap Stop!", cn = "快点“停”！" },
+  won = { en = "You got the %s!", cn = "你抽到了：%s" },
+  spin = { en = "Spin", cn = "转" },
+  stop = { en = "Stop", cn = "停" },
+} }
+
+local ITEMS, PRIZES = 7, 3
+local BUTTON_COLORS = { spin = "#45B85C", stop = "#FF6F61" }
+
+-- A click for every card that goes by, and lights that chase one another as fast.
+local function addTicker(screen, reel, row)
+  local lights, lastSlot = screen:find("Lights").Transform, nil
+  screen:onUpdate(function()
+    local slot = math.floor(row.Transform:GetChild(0).LocalPosition.x / (reel.width + reel.interval) + 0.5)
+    if lastSlot and slot ~= lastSlot then
+      screen:play("Lessons/PrizeReel/tick")
+      lights.LocalScale = Engine.Vector3(-lights.LocalScale.x, 1, 1)
+    end
+    lastSlot = slot
+  end)
+end
+
+function Lesson.open(screen)
+  local reel, row, button = screen:find("Reel", Host.SimulateDraw), screen:find("Row"), screen:find("Lever")
+  local words, won = Words.pick(ITEMS + PRIZES - 1), 0
+  local pictures, action = {}, nil
+
+  -- The reel always stops on its item 0, so each round puts a new prize on that card while it is out of sight.
+  reel:InitDrawItems(screen:find("Item"), row.Transform, ITEMS, 0, false, function(item, index)
+    pictures[index] = screen:find("Picture", Engine.Image, item)
+    pictures[index].Sprite = screen:sprite("Words/" .. words[PRIZES + index])
+  end)
+  local winner = pictures[0]
+
+  local function offer(name, fn)
+    action = fn
+    button:SetActive(true)
+    button:GetComponent(Engine.Image).Color = Engine.Color.Parse(BUTTON_COLORS[name])
+    screen:find("Label", Engine.RichText, button).Value = screen:text(name)
+  end
+
+  local spin
+
+  local function award()
+    won = won + 1
+    screen:hint(screen:text("won"):format(words[won]))
+    screen:say(words[won])
+    screen:sparkle(winner)
+
+    local prize = screen:find("Prize" .. won .. "/Picture", Engine.Image)
+    prize.Sprite, prize.Color = winner.Sprite, Engine.Color.Parse("white")
+    local shelf = prize.Transform.LocalPosition
+    prize.Transform.Position, prize.Transform.LocalScale = winner.Transform.Position, Engine.Vector3.One * 2.2
+    Engine.Tweens.LocalMove(prize.Transform, shelf, 0.5):WithDelay(0.6):WithEase(Engine.Ease.InOutQuad)
+    Engine.Tweens.Scale(prize.Transform, 1, 0.5):WithDelay(0.6)
+
+    screen:after(1.4, function()
+      if won == PRIZES then screen:finish() else offer("spin", spin) end
+    end)
+  end
+
+  local function stop()
+    button:SetActive(false)
+    reel:OnClickStop(award)
+  end
+
+  function spin()
+    screen:hint(screen:text("spinning"))
+    screen:play("Sounds/whoosh")
+    reel:OnClickDrawing()
+    offer("stop", stop)
+  end
+
+  screen:onUpdate(function()
+    if winner.Transform.Parent.LocalPosition.x < -(reel.frameWidth + reel.width) / 2 then
+      winner.Sprite = screen:sprite("Words/" .. words[won + 1])
+    end
+  end)
+  addTicker(screen, reel, row)
+  screen:onTap(button, function() action() end)
+  screen:hint(screen:text("start"))
+  offer("spin", spin)
+end
+
+return Lesson

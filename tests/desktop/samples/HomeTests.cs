@@ -1,0 +1,113 @@
+namespace Lumiro.Desktop.Tests;
+
+[Collection(nameof(SampleApp))]
+public sealed class HomeTests(SampleApp samples)
+{
+    private const string Catalog = "require('Lessons.Catalog')";
+
+    [Fact]
+    public void Every_building_is_reached_by_dragging_opens_its_lesson_and_is_in_the_same_place_afterwards() => AtTheGate(app =>
+    {
+        var lessons = app.Lua<string[]>($"local names = {{}}; for i, row in ipairs({Catalog}) do names[i] = row.name end; return names");
+        foreach (var lesson in lessons)
+        {
+            var place = Reach(app, lesson);
+            app.Hand.Tap(place);
+            app.RunUntil(() => app.CurrentScreen == lesson);
+
+            app.Hand.Tap("Frame/Back");
+            app.RunUntil(() => app.CurrentScreen == "Home");
+            Assert.Equal(place.Point.X, ((Spot)app.Find(lesson)).Point.X, tolerance: 0.5f);
+        }
+    });
+
+    [Fact]
+    public void A_lesson_with_only_a_row_gets_a_plain_house_and_the_walker_comes_along_to_it() => AtTheGate(app =>
+    {
+        app.Lua<object?>($"table.insert({Catalog}, {{ name = 'Zoo', en = 'At the zoo' }})");
+        app.Open("Home");
+        app.Lua<object?>($"table.remove({Catalog})");
+
+        Reach(app, "Zoo");
+
+        Assert.Equal(("House", "At the zoo"), (app.Find<Image>("Zoo").Sprite!.Name, app.Find<RichText>("Zoo/Sign/Label").Value));
+        app.RunUntil(() => ((Spot)"Walker").Point.X is > 0 and < 1280);
+    });
+
+    [Theory]
+    [InlineData(1024, 768)]
+    [InlineData(1600, 720)]
+    public void The_town_stays_under_the_finger_after_a_resize_and_the_hills_move_slower(int width, int height) => AtTheGate(app =>
+    {
+        app.Player.Resize(width, height);
+        app.Run(seconds: 0.1f);
+        var (lumi, hills) = (app.Find("Gate/Lumi"), app.Find("Hills/Picture"));
+        var (lumiWas, hillsWere) = ((Spot)lumi, (Spot)hills);
+
+        app.Hand.Press(lumiWas);
+        app.Hand.MoveTo(lumiWas + (-100, 0));
+
+        Assert.Equal(-100, ((Spot)lumi).Point.X - lumiWas.Point.X, tolerance: 1f);
+        Assert.InRange(((Spot)hills).Point.X - hillsWere.Point.X, -60, -20);
+        app.Hand.Release();
+    });
+
+    [Fact]
+    public void The_language_switch_renames_the_buildings() => AtTheGate(app =>
+    {
+        foreach (var language in new[] { "cn", "en" })
+        {
+            app.Hand.Tap("Language");
+            var (name, title) = (app.Lua<string>($"return {Catalog}[1].name"), app.Lua<string>($"return {Catalog}[1].{language}"));
+            Assert.Equal(title, app.Find<RichText>($"{name}/Sign/Label").Value);
+        }
+    });
+
+    [Fact]
+    public void The_music_plays_only_at_home_and_stays_off_once_turned_off() => AtTheGate(app =>
+    {
+        bool IsMusicPlaying() => app.Find("Game").GetComponentsInChildren<AudioSource>().Any(source => source.Loop && source.IsPlaying);
+
+        Assert.True(IsMusicPlaying());
+        app.Open("FindTheWord");
+        Assert.False(IsMusicPlaying());
+
+        app.Open("Home");
+        app.Hand.Tap("Music");
+        app.Open("Home");
+        Assert.False(IsMusicPlaying());
+
+        app.Hand.Tap("Music");
+        Assert.True(IsMusicPlaying());
+    });
+
+    /// <summary>Drags the town to the left until the building is on the screen, and lets it come to rest.</summary>
+    private static Spot Reach(AppDriver app, string building)
+    {
+        for (var drags = 0; SceneObject.Find(building) is not { } found || ((Spot)found).Point.X > 1100; drags++)
+        {
+            Assert.True(drags < 100, $"{building} is not in the town.");
+            app.Hand.DragSlowly((800, 300), (500, 300));
+            app.Run(seconds: 0.5f);
+        }
+
+        return app.Find(building);
+    }
+
+    /// <summary>The map remembers where the last test left it, so the story starts by going back with the arrow.</summary>
+    private void AtTheGate(Action<AppDriver> story) => samples.Play("Home", app =>
+    {
+        app.RunUntil(() =>
+        {
+            if (SceneObject.Find("Backward") is not { } arrow)
+            {
+                return true;
+            }
+
+            app.Hand.Tap(arrow);
+            app.Run(seconds: 0.8f);
+            return false;
+        });
+        story(app);
+    });
+}
