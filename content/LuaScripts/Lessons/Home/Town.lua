@@ -28,6 +28,15 @@ local function addBuilding(screen, plots, index, name)
   return building.SceneObject
 end
 
+-- Repeats a piece of landscape for as far as the town can be scrolled.
+local function addScenery(screen, layer, travel, onAdded)
+  local chain = newChain(screen, layer)
+  repeat
+    local node = chain.add(layer)
+    if onAdded then onAdded(node) end
+  until chain.length >= chain.root.Size.x + travel
+end
+
 function Town.new(screen, catalog, scrolled)
   local self = setmetatable({ buildings = {}, map = screen:find("Map", Host.BuildingMapLayoutOpt) }, Town)
 
@@ -39,10 +48,13 @@ function Town.new(screen, catalog, scrolled)
   repeat plots.add("Park") until plots.length >= Town.VIEW
   self.length = plots.length
 
-  for _, layer in ipairs { "Clouds", "Hills", "Flowers" } do
-    local chain = newChain(screen, layer)
-    repeat chain.add(layer) until chain.length >= chain.root.Size.x + self.length - Town.VIEW
-  end
+  local travel = self.length - Town.VIEW
+  addScenery(screen, "Hills", travel)
+  addScenery(screen, "Flowers", travel)
+  addScenery(screen, "Clouds", travel, function(clouds)
+    local balloon = screen:find("Balloon", nil, clouds).Transform
+    Engine.Tweens.LocalMoveY(balloon, balloon.LocalPosition.y - 400, 4):WithEase("InOutSine"):WithLoops(-1, "BackAndForth")
+  end)
 
   self.street = newChain(screen, "Street").add("Street")
   self.street.RectTransform.Size = Engine.Vector2(self.length, 100)

@@ -3,7 +3,7 @@ local Words = require("Game.Words")
 
 local Lesson = { texts = {
   start = { en = "Spin for a surprise!", cn = "转一转，有惊喜！" },
-  spinning = { en = "Now tap Stop!", cn = "快点“停”！" },
+  spinning = { en = "Now tap Stop!", cn = "点一下“停”！" },
   won = { en = "You got the %s!", cn = "你抽到了：%s" },
   spin = { en = "Spin", cn = "转" },
   stop = { en = "Stop", cn = "停" },
