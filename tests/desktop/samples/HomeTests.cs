@@ -15,7 +15,7 @@ public sealed class HomeTests(SampleApp samples)
             app.Hand.Tap(place);
             app.RunUntil(() => app.CurrentScreen == lesson);
 
-            app.Hand.Tap("Frame/Back");
+            app.Hand.TapKey(Key.Escape);
             app.RunUntil(() => app.CurrentScreen == "Home");
             Assert.Equal(place.Point.X, ((Spot)app.Find(lesson)).Point.X, tolerance: 0.5f);
         }
