@@ -8,5 +8,6 @@ internal sealed partial class UiBench : IBenchGroup
     public IEnumerable<(string Name, double Value)> Measure()
     {
         yield return ("list_growth", ListGrowth());
+        yield return ("paint_growth", PaintGrowth());
     }
 }

@@ -45,6 +45,24 @@ public abstract class WidgetTests : IDisposable
         return Drive(widget, script);
     }
 
+    /// <summary>Gives the stage the files of a folder of the real content, as they are.</summary>
+    protected void AddContent(string folder)
+    {
+        var content = Repository.PathOf("content");
+        foreach (var file in Directory.GetFiles(Path.Combine(content, folder), "*", SearchOption.AllDirectories))
+        {
+            stage.Content.Add(Path.GetRelativePath(content, file), File.ReadAllBytes(file));
+        }
+    }
+
+    /// <summary>Gives the stage a picture whose pixels are counted from the bottom left.</summary>
+    protected void AddPicture(string path, int width, int height, Func<int, int, Color32> pixel)
+    {
+        var picture = new Texture(width, height);
+        picture.SetPixels([.. Enumerable.Range(0, width * height).Select(i => pixel(i % width, i / width))]);
+        stage.Content.Add(path, picture.EncodePng());
+    }
+
     private T Drive<T>(T widget, string script)
     {
         lua["widget"] = widget;
