@@ -68,6 +68,21 @@ public sealed class Hand(Action step)
         Release();
     }
 
+    /// <summary>Rubs over a rectangle from side to side, in one stroke and evenly spaced rows.</summary>
+    public void Scribble(Component target, int rows)
+    {
+        Spot At(int row, int side) => Spot.On(target, side % 2 == 0 ? 0.05f : 0.95f, (row + 0.5f) / rows);
+
+        Press(At(0, 0));
+        for (var row = 0; row < rows; row++)
+        {
+            MoveTo(At(row, row), frames: 2);
+            MoveTo(At(row, row + 1), frames: 15);
+        }
+
+        Release();
+    }
+
     /// <param name="spot">Where the mouse is.</param>
     /// <param name="notches">Positive is away from the user, towards the top of a list.</param>
     public void TurnWheel(Spot spot, float notches)

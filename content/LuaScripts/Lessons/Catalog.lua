@@ -2,5 +2,9 @@
 return {
   { name = "FindTheWord", en = "Find it", cn = "找一找" },
   { name = "PictureBook", en = "Story", cn = "读绘本" },
+  { name = "Colouring", en = "Colour in", cn = "涂颜色" },
+  { name = "Bubbles", en = "Bubbles", cn = "擦泡泡" },
+  { name = "Spelling", en = "Spell it", cn = "拼单词" },
+  { name = "ScratchCard", en = "Scratch card", cn = "刮刮卡" },
   { name = "PrizeReel", en = "Lucky reel", cn = "幸运转转" },
 }

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using Kest.Core;
 
 namespace Kest.UI;
@@ -43,7 +45,9 @@ public sealed partial class CustomPainter
         return (float)both / either;
     }
 
-    private float ShareOfColor(Color32 color) => (float)Picture.Pixels.Count(color) / Picture.Pixels.Length;
+    // As integers, many pixels are compared at a time.
+    private float ShareOfColor(Color32 color) =>
+        (float)MemoryMarshal.Cast<Color32, uint>(Picture.Pixels).Count(Unsafe.BitCast<Color32, uint>(color)) / Picture.Pixels.Length;
 
     private float ShareNoMoreOpaqueThan(int alpha)
     {

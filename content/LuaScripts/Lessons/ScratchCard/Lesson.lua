@@ -1,0 +1,63 @@
+-- Guess a picture by its shadow, and rub a Doodler away to see it.
+local Words = require("Game.Words")
+
+local Lesson = { texts = { hint = { en = "What is it? Rub and see!", cn = "这是什么？刮开看看！" } } }
+
+local CARDS = 3
+local ENOUGH = 0.7
+local SHADOW_SIZE, SHADOW_CENTRE = 520, Engine.Vector2(0, 80)
+
+function Lesson.open(screen)
+  local words = Words.pick(CARDS)
+  local cover, bar = screen:find("Cover", Host.Doodler), screen:find("Bar", Engine.Image)
+  local round, isOpen = 0, false
+  screen:hint(screen:text("hint"))
+
+  -- The pictures wait in an album, grey until they have been found.
+  local album = {}
+  for _, index in ipairs(Host.MiniGameUtil.Shuffle(CARDS)) do
+    local word = words[index + 1]
+    album[word] = screen:create("Common/Card", screen:find("Album").Transform)
+    screen:find("Picture", Engine.Image, album[word]).Sprite = screen:sprite("Words/" .. word)
+    Host.GrayUtil.SetUIGray(album[word], true)
+    screen:onTap(album[word], function() screen:say(word) end)
+  end
+
+  local function deal()
+    if round == CARDS then return screen:finish() end
+    round, isOpen = round + 1, false
+
+    local picture = screen:sprite("Words/" .. words[round])
+    screen:find("Prize", Engine.Image).Sprite = picture
+    screen:find("Word", Engine.RichText).Value = words[round]
+    cover:ResetDoodle()
+    cover:SetShadowTexAsync(picture.Texture, SHADOW_CENTRE, SHADOW_SIZE, SHADOW_SIZE, cover.mainTex.Width, cover.mainTex.Height)
+    bar.FillAmount = 0
+    screen:play("Sounds/whoosh")
+    screen:bounce(screen:find("Ticket"))
+    screen:say("What is it?")
+  end
+
+  local function reveal()
+    local word = words[round]
+    isOpen = true
+    cover:SetDoodleOver()
+    Host.GrayUtil.SetUIGray(album[word], false)
+    screen:bounce(album[word])
+    screen:sparkle(album[word])
+    screen:say(word)
+    screen:after(2.5, deal)
+  end
+
+  cover:ManualInit(bar.Canvas.EventCamera, function(rubbed)
+    if isOpen then return end
+
+    local progress = rubbed / ENOUGH
+    if progress > bar.FillAmount + 0.001 then screen:play("Sounds/rub") end
+    bar.FillAmount = progress
+    if progress >= 1 then reveal() end
+  end)
+  deal()
+end
+
+return Lesson

@@ -1,0 +1,23 @@
+namespace Lumiro.Desktop.Tests;
+
+[Collection(nameof(SampleApp))]
+public sealed class BubblesTests(SampleApp samples)
+{
+    [Fact]
+    public void A_tap_pops_a_bubble_and_a_cleared_heap_shows_its_word() => samples.Play("Bubbles", app =>
+    {
+        var bubble = app.Find("Foam/Bubbles/1");
+        app.Hand.Tap(bubble);
+        Assert.False(bubble.IsActive);
+
+        foreach (var heap in app.Find("Heaps").Transform.Children.ToArray())
+        {
+            var word = heap.Find("Word")!.GetComponent<RichText>()!;
+            Assert.Equal("", word.Value);
+            app.Hand.Scribble(heap, rows: 5);
+            Assert.Equal(heap.Find("Picture")!.GetComponent<Image>()!.Sprite!.Name, word.Value);
+        }
+
+        app.RunUntil(() => app.IsFinished);
+    });
+}
