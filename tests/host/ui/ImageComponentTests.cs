@@ -25,8 +25,8 @@ public sealed class ImageComponentTests : WidgetTests
               "FilledAndSlicedImage": { "sprite": "@frame.png", "type": "Filled", "mSlicedClipMode": true } }
             """);
         bar.FillAmount = fill;
-        string Lines(int axis) => string.Join(
-            ' ', bar.Mesh.Vertices.ToArray().Select(vertex => $"{(int)MathF.Round(vertex.Position[axis])}:{vertex.Uv[axis] * 50:0}").Distinct());
+        string Lines(int axis) => string.Join(' ', bar.Mesh.Vertices.ToArray()
+            .Select(vertex => $"{(int)MathF.Round(vertex.Position[axis])}:{vertex.Uv[axis] * 50:0}").Distinct());
 
         Assert.Equal(lines, Lines(0));
         bar.FillMethod = FillMethod.Vertical;

@@ -154,8 +154,8 @@ public sealed class PainterTests : WidgetTests
         Spot.On(painter, (x + 0.5f) / Shown(painter).Width, (y + 0.5f) / Shown(painter).Height);
 
     /// <summary>A word for each row, from the top.</summary>
-    private static string Drawing(CustomPainter painter) => string.Join(
-        ' ', Shown(painter).GetPixels().Select(pixel => Letters[pixel]).Chunk(Shown(painter).Width).Reverse().Select(row => new string(row)));
+    private static string Drawing(CustomPainter painter) => string.Join(' ', Shown(painter).GetPixels()
+        .Select(pixel => Letters[pixel]).Chunk(Shown(painter).Width).Reverse().Select(row => new string(row)));
 
     private float Measure(string type, string more = "") => lua.Eval<float>($"measure({{ calculateType = '{type}', {more} }})");
 

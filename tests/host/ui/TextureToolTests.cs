@@ -13,7 +13,8 @@ public sealed class TextureToolTests
     public void Rescaling_blends_neighbours_in_every_row(int width, int height, int newWidth, int newHeight, bool flip, string reds)
     {
         var texture = new Texture(width, height);
-        texture.SetPixels([.. Enumerable.Range(0, width * height).Select(i => new Color32((byte)((i % width * 10) + (i / width * 40)), 0, 0))]);
+        texture.SetPixels([.. Enumerable.Range(0, width * height)
+            .Select(i => new Color32((byte)((i % width * 10) + (i / width * 40)), 0, 0))]);
 
         TextureTool.Bilinear(texture, newWidth, newHeight, flip, flip);
 

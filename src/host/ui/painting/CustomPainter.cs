@@ -3,7 +3,7 @@ using Kest.Core;
 
 namespace Kest.UI;
 
-/// <summary>Lets a finger colour the picture of a raw image. It paints on a copy of its own, so the picture's asset stays clean.</summary>
+/// <summary>Lets a finger colour the picture of a raw image. It paints on a copy, so the asset stays clean.</summary>
 [LuaExport]
 public sealed partial class CustomPainter : Component
 {
@@ -105,7 +105,8 @@ public sealed partial class CustomPainter : Component
     /// <summary>Shows the pixels of a texture of the picture's size, to be painted on.</summary>
     public void SetTargetTexture(Texture texture) => Show(texture.Size == Picture.Size
         ? texture.Pixels
-        : throw new ArgumentException($"The picture has {Picture.Width} x {Picture.Height} pixels, not {texture.Width} x {texture.Height}."));
+        : throw new ArgumentException(
+            $"The picture has {Picture.Width} x {Picture.Height} pixels, not {texture.Width} x {texture.Height}."));
 
     public void SetPixels(string? colorStr)
     {
