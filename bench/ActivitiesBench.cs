@@ -8,5 +8,6 @@ internal sealed partial class ActivitiesBench : IBenchGroup
     public IEnumerable<(string Name, double Value)> Measure()
     {
         yield return ("runner_bytes", RunnerBytes());
+        yield return ("worst_screen", WorstScreen());
     }
 }

@@ -1,6 +1,11 @@
 using System.Globalization;
 using Lumiro.Bench;
 
+if (args is [StartBench.BareWindowArgument])
+{
+    return StartBench.ShowBareWindow();
+}
+
 var groups = typeof(IBenchGroup).Assembly.GetTypes()
     .Where(type => type.IsClass && type.IsAssignableTo(typeof(IBenchGroup)))
     .Select(type => (IBenchGroup)Activator.CreateInstance(type)!)

@@ -4,7 +4,7 @@ using System.Diagnostics;
 namespace Lumiro.Testing;
 
 /// <summary>An X server of the test's own, without a window manager. Its points are measured from the top left.</summary>
-public sealed class VirtualDisplay : IDisposable
+public sealed partial class VirtualDisplay : IDisposable
 {
     private readonly TempFolder folder = new();
     private readonly Process server;

@@ -11,6 +11,8 @@ public partial class Texture : Asset
 {
     public const int MaxSize = 16384;
 
+    private static int liveCount;
+
     private Color32[]? pixels;
     private TextureLevels? levels;
     private SKRectI edited;
@@ -31,7 +33,11 @@ public partial class Texture : Asset
 
         Format = format;
         SetSize(width, height, readable);
+        Interlocked.Increment(ref liveCount);
     }
+
+    /// <summary>How many textures have been made and not destroyed; a count that keeps rising is a leak.</summary>
+    public static int LiveCount => liveCount;
 
     public int Width { get; private set; }
 
@@ -224,6 +230,7 @@ public partial class Texture : Asset
     {
         levels?.Dispose();
         pixels = null;
+        Interlocked.Decrement(ref liveCount);
     }
 
     private static SKRectI Union(SKRectI a, SKRectI b) => b.Width <= 0 || b.Height <= 0 ? a : a.IsEmpty ? b : SKRectI.Union(a, b);

@@ -12,13 +12,12 @@ internal sealed class AppDriver : IDisposable
 {
     private readonly ConcurrentQueue<string> errors = new();
     private readonly TempFolder data = new();
-    private readonly IWindow window;
     private readonly App app;
 
     /// <summary>Starts the app and runs it up to the home screen.</summary>
     public AppDriver(IWindow window, params string[] overrides)
     {
-        this.window = window;
+        Window = window;
         EngineConsole.Written += Record;
         var options = new AppOptions { DataFolder = data.Root, Overrides = ["AutoTestBuild=true", .. overrides] };
         app = new App(options, options.OpenPackage(), window.Machine, withSoundCard: false);
@@ -28,7 +27,13 @@ internal sealed class AppDriver : IDisposable
 
     public Player Player => app.Player;
 
+    public IWindow Window { get; set; }
+
     public Hand Hand { get; }
+
+    /// <summary>The names of all screens: the home screen, then the catalogue's.</summary>
+    public string[] Screens =>
+        Lua<string[]>("local names = { 'Home' }; for i, row in ipairs(require('Lessons.Catalog')) do names[i + 1] = row.name end; return names");
 
     public string? CurrentScreen => Lua<string?>("local screen = require('Game.Screens').current; return screen and screen.name");
 
@@ -62,9 +67,9 @@ internal sealed class AppDriver : IDisposable
 
     public void Step()
     {
-        window.Poll(Player);
+        Window.Poll(Player);
         Player.Step(Stage.FrameTime);
-        window.Present();
+        Window.Present();
         if (errors.TryDequeue(out var error))
         {
             errors.Clear();
