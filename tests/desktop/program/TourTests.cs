@@ -35,7 +35,7 @@ public sealed class TourTests : IDisposable
         WaitFor("#74CF70", at: (640, 700));
         WaitFor("#45B85C", at: AgreeButton);
 
-        Click(TermsLink);
+        Wait.Until(() => !Shows("#45B85C", AgreeButton), () => Click(TermsLink));
         WaitFor("#3FA9F5", at: GateKey);
         WaitFor("#FF6F61", at: GateCloseButton);
         Wait.Until(() => !Shows("#3FA9F5", GateKey), () => Click(GateCloseButton));
