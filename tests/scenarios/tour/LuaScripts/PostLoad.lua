@@ -17,7 +17,7 @@ local function answer(what)
   if not object then return end
 
   local rect = object.RectTransform
-  local middle = rect:TransformPoint(Engine.Vector3(rect.Rect.Center.x, rect.Rect.Center.y, 0))
+  local middle = rect:TransformPoint(Engine.Vector3(rect.Rect.center.x, rect.Rect.center.y, 0))
   local point = Host.GameUtilityBind.GetMainCamera():WorldToScreenPoint(middle)
   local label = object:GetComponent(Engine.RichText)
   return ("%.0f %.0f %s"):format(point.x, Engine.Screen.Height - point.y, label and label.Value or "")
