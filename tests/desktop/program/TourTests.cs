@@ -8,6 +8,10 @@ public sealed class TourTests : IDisposable
     private const int Width = 1280;
     private const int Height = 720;
 
+    // It ends in three short steps, or the town would be flung.
+    private const string DragLeft = "mousemove 900 300 mousedown 1 sleep 0.1 mousemove 850 300 sleep 0.1 mousemove 503 300 sleep 0.15 "
+        + "mousemove 502 300 sleep 0.15 mousemove 501 300 sleep 0.15 mousemove 500 300 sleep 0.15 mouseup 1";
+
     // Before Lua runs nobody can be asked, so these are the places that the templates give at this size.
     private static readonly (int X, int Y) TermsLink = (400, 416);
     private static readonly (int X, int Y) AgreeButton = (690, 530);
@@ -89,7 +93,7 @@ public sealed class TourTests : IDisposable
         (int X, int Y)? place = null;
         Wait.Until(
             () => (place = PlaceOf(building)) is { X: > 0 and < Width - 200 },
-            () => display.Xdotool("mousemove 900 300 mousedown 1 sleep 0.1 mousemove 850 300 sleep 0.1 mousemove 500 300 sleep 0.3 mouseup 1"),
+            () => display.Xdotool(DragLeft),
             what: $"{building} to come into view");
         return place!.Value;
     }
