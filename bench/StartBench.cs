@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using SDL;
 
 namespace Lumiro.Bench;
 
@@ -9,17 +10,19 @@ internal sealed class StartBench : IBenchGroup
 
     public string Name => "start";
 
-    /// <summary>The yardstick: opens our kind of window, clears it and waits to be killed.</summary>
+    /// <summary>The yardstick: opens our kind of window, clears it and waits to be told to end.</summary>
     public static int ShowBareWindow()
     {
         var surface = GlSurface.Open("Bare", 1280, 720);
-        while (true)
+        while (!SDL3.SDL_HasEvent((uint)SDL_EventType.SDL_EVENT_QUIT))
         {
-            SDL.SDL3.SDL_PumpEvents();
+            SDL3.SDL_PumpEvents();
             surface.Canvas.Clear(SkiaSharp.SKColors.Green);
             surface.Present();
             Thread.Sleep(16);
         }
+
+        return 0;
     }
 
     public IEnumerable<(string Name, double Value)> Measure()
@@ -29,7 +32,7 @@ internal sealed class StartBench : IBenchGroup
         string[] app = [typeof(App).Assembly.Location, "--data", data.Root];
         string[] bare = [typeof(StartBench).Assembly.Location, BareWindowArgument];
 
-        // The first round packs the content and warms the disk's cache.
+        // The first round packs the content, and leaves the caches as any earlier start would.
         var ratios = Enumerable.Range(0, 12).Select(_ => SecondsToGreen(display, app) / SecondsToGreen(display, bare)).ToList();
         yield return ("first_frame_vs_window", Measuring.Median(ratios.Skip(1)));
     }
@@ -55,7 +58,7 @@ internal sealed class StartBench : IBenchGroup
         }
         finally
         {
-            process.Kill();
+            Process.Start("sh", ["-c", $"kill {process.Id}"]).Dispose();
             process.WaitForExit();
         }
     }

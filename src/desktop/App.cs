@@ -45,6 +45,16 @@ internal sealed class App : IDisposable
 
     public Player Player { get; }
 
+    /// <summary>Loads what the first frames are going to ask for. It needs no player, so any thread may do it ahead of the app.</summary>
+    public static Package Preload(Package package)
+    {
+        package.Resources.Load<Sprite>("Resources/Art/meadow.png");
+        package.Resources.Load<SkeletonData>("Resources/Art/logo/logo.skeleton");
+        package.Resources.Load<SkeletonData>("Resources/Art/lumi/lumi.skeleton");
+        package.Resources.Load<AudioClip>("Resources/Sounds/logo.mp3");
+        return package;
+    }
+
     public void Dispose()
     {
         Player.Dispose();

@@ -1,4 +1,5 @@
 using System.CommandLine;
+using Kest.Startup;
 using Lumiro.Packer;
 
 namespace Lumiro.Desktop;
@@ -66,8 +67,9 @@ internal static class CommandLine
         var options = ReadOptions(parsed);
         var headless = parsed.GetValue(Headless);
 
-        // The package is found or packed while the window opens.
-        var package = Task.Run(options.OpenPackage);
+        // Opening the window keeps the main thread waiting for long enough to get the package and the host's types ready.
+        var package = Task.Run(() => App.Preload(options.OpenPackage()));
+        Task.Run(typeof(Launch).Assembly.GetTypes).Forget();
         using IWindow window = headless ? new NoWindow() : GameWindow.Open("Lumiro", options.Width, options.Height);
         using var app = new App(options, package.GetAwaiter().GetResult(), window.Machine, withSoundCard: !headless);
         return FrameLoop.Run(app.Player, window);

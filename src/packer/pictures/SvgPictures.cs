@@ -23,7 +23,8 @@ internal static class SvgPictures
         canvas.DrawPicture(picture);
 
         // One filter and light compression: several times faster than the default, for files that are hardly larger.
-        using var pixels = bitmap.PeekPixels();
+        using var drawn = bitmap.PeekPixels();
+        using var pixels = drawn.WithAlphaType(drawn.ComputeIsOpaque() ? SKAlphaType.Opaque : drawn.AlphaType);
         using var png = pixels.Encode(new SKPngEncoderOptions(SKPngEncoderFilterFlags.Up, zLibLevel: 3))!;
         return png.ToArray();
     }
