@@ -9,12 +9,16 @@ internal sealed class ContentTree
     public ContentTree(IReadOnlyList<SourceFile> files)
     {
         var rules = new Dictionary<string, FolderRules>();
+        var borrowed = new Dictionary<string, List<SourceFile>>();
         foreach (var file in files.Where(IsRules))
         {
-            rules[SourceFile.FolderOf(file.Path)] = FolderRules.Read(file);
+            var folder = SourceFile.FolderOf(file.Path);
+            rules[folder] = FolderRules.Read(file);
+            borrowed[folder] = Borrow(file, rules[folder].PicturesFrom, files);
         }
 
-        foreach (var file in files.Where(file => !IsRules(file) && file.Path != BuildSettings.FileName))
+        var all = files.Concat(borrowed.Values.SelectMany(pictures => pictures)).OrderBy(file => file.Layer);
+        foreach (var file in all.Where(file => !IsRules(file) && file.Path != BuildSettings.FileName))
         {
             if (file.Path.Contains('#'))
             {
@@ -61,6 +65,19 @@ internal sealed class ContentTree
     }
 
     private static bool IsRules(SourceFile file) => Path.GetFileName(file.Path) == FolderRules.FileName;
+
+    /// <summary>The pictures below the folder <paramref name="from"/>, as if they lay beside the rules that ask for them.</summary>
+    private static List<SourceFile> Borrow(SourceFile rules, string from, IReadOnlyList<SourceFile> files)
+    {
+        var (source, target) = ($"{from.TrimEnd('/')}/", rules.Path[..^FolderRules.FileName.Length]);
+        var pictures = files
+            .Where(file => file.IsPicture && file.Path.StartsWith(source, StringComparison.Ordinal))
+            .Select(file => file with { Path = target + file.Path[source.Length..] })
+            .ToList();
+        return from == "" || pictures.Count > 0
+            ? pictures
+            : throw new PackException($"{rules.FullPath}: \"picturesFrom\" names {from}, where the content has no pictures.");
+    }
 
     private static FolderRules RulesFor(string path, Dictionary<string, FolderRules> rules)
     {

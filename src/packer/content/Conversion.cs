@@ -8,8 +8,7 @@ internal sealed record Conversion(string Extension, string Recipe, Func<byte[], 
     public static Conversion? For(SourceFile file, FolderRules rules)
     {
         var extension = file.Extension;
-        var isPicture = extension is ".svg" or ".png" or ".jpg" or ".jpeg" or ".webp";
-        if (isPicture && rules.Pictures != PictureForm.Png)
+        if (file.IsPicture && rules.Pictures != PictureForm.Png)
         {
             return new(PackedTextures.Extension, $"{extension} {rules.Pictures} {rules.Quality} {rules.Block}", source =>
                 PackedTextures.Write(extension == ".svg" ? SvgPictures.ToPng(source) : source, rules));

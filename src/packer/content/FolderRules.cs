@@ -13,6 +13,10 @@ internal sealed class FolderRules
     [Serialized]
     public PictureForm Pictures { get; init; }
 
+    /// <summary>Another folder, from the content folder, whose pictures are packed into this one as well.</summary>
+    [Serialized]
+    public string PicturesFrom { get; init; } = "";
+
     /// <summary>For WebP: 100 is lossless.</summary>
     [Serialized]
     public int Quality { get; init; } = 90;

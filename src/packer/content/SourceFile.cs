@@ -6,6 +6,8 @@ internal sealed record SourceFile(string Path, int Layer, string FullPath, long 
 {
     public string Extension => System.IO.Path.GetExtension(Path).ToLowerInvariant();
 
+    public bool IsPicture => Extension is ".svg" or ".png" or ".jpg" or ".jpeg" or ".webp";
+
     /// <summary>Every file of every folder, less hidden files and editors' backups, in an order that never varies.</summary>
     public static List<SourceFile> Scan(IReadOnlyList<string> folders) => [.. folders.SelectMany(Scan)];
 

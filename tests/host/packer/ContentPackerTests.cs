@@ -83,6 +83,24 @@ public sealed class ContentPackerTests : IDisposable
         Assert.Equal(("CN", "a=b", "Dev"), (settings["locale"], settings["lesson.level"], settings["runtimeEnvironment"]));
     }
 
+    [Fact]
+    public void A_folder_packs_the_pictures_of_another_in_its_own_form_and_follows_what_covers_them()
+    {
+        content.Write("StreamingAssets/cards/pack.json", """{ "pictures": "webp", "picturesFrom": "Art" }""");
+        content.Write("Art/small/dot.svg", Flag(2, 2));
+        content.Write("Art/notes.txt", "not a picture");
+        content.Folder.Write("over/Art/flag.svg", Flag(12, 4));
+
+        var package = ContentPacker.Pack(content.Options with { ContentFolders = [content.Folder["content"], content.Folder["over"]] });
+
+        var cards = Path.Combine(package, "StreamingAssets/cards");
+        var widths = Directory.GetFiles(cards, "*", SearchOption.AllDirectories).Order()
+            .Select(file => (Path.GetRelativePath(cards, file), BitConverter.ToUInt16(File.ReadAllBytes(file), 1)));
+        Assert.Equal([("flag.tex", 12), ("small/dot.tex", 2)], widths);
+        using var stage = PackedContent.OpenPackage(package);
+        Assert.NotNull(stage.Assets().LoadAsset<Sprite>("Art/flag.png"));
+    }
+
     [Theory]
     [InlineData("Screens/Bad.prefab", """{ "Image": { "sprite": "@Art/gone.png#part" } }""", "refers to Art/gone.png")]
     [InlineData("Art/shiny.material", """/* any JSON */ { "texture": "@Art/gone.png" }""", "refers to Art/gone.png")]
@@ -93,6 +111,7 @@ public sealed class ContentPackerTests : IDisposable
     [InlineData("Art/bad.svg", "<svg", "not an SVG picture")]
     [InlineData("Art/vast.svg", """<svg xmlns="http://www.w3.org/2000/svg" width="90000" height="90000"/>""", "from 1 to 8192")]
     [InlineData("Art/pack.json", """{ "picture": "webp" }""", "'picture'")]
+    [InlineData("Screens/pack.json", """{ "picturesFrom": "Ar" }""", "has no pictures")]
     [InlineData("Art/pack.json", """{ "key": "short" }""", "16 bytes")]
     [InlineData("Sounds/bad.sound", """{ "tracks": [{ "notes": "C4 H4" }] }""", "\"H4\" is not a note")]
     [InlineData("Sounds/bad.sound", """{ "tracks": [{ "notes": "C4:9000" }] }""", "longer than")]
