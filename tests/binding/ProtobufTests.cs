@@ -79,6 +79,7 @@ public sealed class ProtobufTests : IDisposable
     public void Decoding_merges_into_a_table_and_reads_lent_memory() => script.Run("""
         local data = pb.encode("school.Pupil", { mail = "m", marks = { 1 } }) .. pb.encode("school.Pupil", { phone = 2, marks = { 3 } })
         local pointer, size = pb_unsafe.touserdata(data)
+        assert(pb_unsafe.tostring(pointer, size) == data and pb_unsafe.tostring(pointer, 0) == "")
         local into = { name = "kept" }
         assert(pb_unsafe.decode("school.Pupil", pointer, size, into) == into)
         assert(into.name == "kept" and into.contact == "phone" and into.mail == nil and same(into.marks, { 1, 3 }))

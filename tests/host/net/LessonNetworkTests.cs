@@ -28,9 +28,9 @@ public sealed class LessonNetworkTests : IDisposable
             channel:SetSessionKey(store, sessionKey)
             Game.IO.NetSendMessage(handler, 3, "", false)
           elseif id == 3 then
-            grant = json.decode(textAt(payload, size))
+            grant = json.decode(unsafe.tostring(payload, size))
           else
-            heard[#heard + 1] = kind .. " " .. id .. " " .. textAt(payload, size)
+            heard[#heard + 1] = kind .. " " .. id .. " " .. unsafe.tostring(payload, size)
           end
         end)
         Host.HttpRequester.GetRequest(CDN_HOSTS .. "/services", nil, function(text)
@@ -50,7 +50,6 @@ public sealed class LessonNetworkTests : IDisposable
         WebRequest.Trust(backend.Certificate);
         lua["CDN_HOSTS"] = backend.ApiUrl;
         lua["path"] = stage.Folder.Write("package/画.bin", file);
-        lua["textAt"] = (nint address, int size) => System.Runtime.InteropServices.Marshal.PtrToStringUTF8(address, size);
         lua.Run(Lesson, backend.Address, backend.MessagePort);
         RunUntil("grant");
     }

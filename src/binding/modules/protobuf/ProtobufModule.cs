@@ -17,7 +17,8 @@ internal sealed unsafe class ProtobufModule
         ("enum", Enum), ("type", Type), ("types", Types), ("field", Field), ("fields", Fields), ("tohex", ToHex),
     ];
 
-    public (string, LuaCallback)[] UnsafeFunctions => [("load", LoadLent), ("decode", DecodeLent), ("touserdata", ToUserData)];
+    public (string, LuaCallback)[] UnsafeFunctions =>
+        [("load", LoadLent), ("decode", DecodeLent), ("touserdata", ToUserData), ("tostring", CopyLent)];
 
     public static ProtobufModule Of(LuaState lua) => Modules.GetOrCreateValue(lua.Environment);
 
@@ -56,6 +57,8 @@ internal sealed unsafe class ProtobufModule
         var bytes = Bytes(lua, 1);
         return Give(lua, (nint)Unsafe.AsPointer(ref MemoryMarshal.GetReference(bytes)), bytes.Length);
     }
+
+    private static int CopyLent(LuaState lua) => Give(lua, Lent(lua, 1).ToArray());
 
     private int Load(LuaState lua) => Load(lua, Bytes(lua, 1));
 
