@@ -1,4 +1,5 @@
 -- What the host calls. Everything else is a screen: see docs/authoring.md.
+local Ear = require("Game.Ear")
 local Screens = require("Game.Screens")
 local Server = require("Game.Server")
 local Voice = require("Game.Voice")
@@ -7,7 +8,11 @@ local Main = {}
 
 function Main.Enable(address, port)
   Server.address, Server.port = address, port
+
+  -- A real speech service's key would come from the server; the desktop's stand-in takes any.
+  Host.SdkPlatformOptStub.SetupMicrosoft("desktop|local")
   Voice.start()
+  Ear.start()
 
   local panel = Host.ResUpdate.instance
   panel:LuaSimulationProgress("", 0.8, 1, 0.2, function()
@@ -18,15 +23,19 @@ end
 
 function Main.Update(dt)
   Voice.update()
+  Ear.update()
   Screens.update(dt)
 end
 
 function Main.AppPause(paused)
-  if paused then Voice.hush() end
+  if not paused then return end
+  Voice.hush()
+  Ear.interrupt()
 end
 
 function Main.Destroy()
   Screens.closeAll()
+  Ear.stop()
   Voice.stop()
 end
 

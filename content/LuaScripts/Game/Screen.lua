@@ -1,4 +1,5 @@
 -- What a lesson is handed when it opens: its objects, its assets, and everything that must stop when it closes.
+local Ear = require("Game.Ear")
 local Language = require("Game.Manager.LanguageManager")
 local Voice = require("Game.Voice")
 
@@ -90,7 +91,14 @@ function Screen:play(sound)
 end
 
 function Screen:say(text, onDone)
+  Ear.interrupt()
   Voice.say(text, onDone)
+end
+
+-- Listens to the child saying an English text: see Ear.listen.
+function Screen:listen(text, onResult)
+  Voice.hush()
+  Ear.listen(text, self:whileOpen(onResult))
 end
 
 -- Movement
@@ -148,6 +156,13 @@ function Screen:after(seconds, fn)
   self.timers[id] = true
 end
 
+-- For an answer that cannot be called off: fn, but doing nothing once the screen has closed.
+function Screen:whileOpen(fn)
+  return function(...)
+    if not self.closed then return fn(...) end
+  end
+end
+
 function Screen:onUpdate(fn)
   table.insert(self.updaters, fn)
 end
@@ -162,6 +177,7 @@ function Screen:update(dt)
 end
 
 function Screen:close()
+  self.closed = true
   for index = #self.closers, 1, -1 do
     local closed, problem = xpcall(self.closers[index], debug.traceback)
     if not closed then Host.BindMisc.GetLogger():LogError(problem, false) end
@@ -169,6 +185,7 @@ function Screen:close()
 
   for id in pairs(self.timers) do Game.Director:ScheduleStop(id) end
   Voice.hush()
+  Ear.interrupt()
   Host.SoundPlayer.StopAllEffectId()
   Host.SoundPlayer.LeaveAssetGroup()
   assetManager:ReleaseGroup(self.assets)

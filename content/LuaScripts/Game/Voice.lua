@@ -17,8 +17,6 @@ function Voice.start()
     if stage == Host.ESpeakingStage.ESS_SpeakCompleted then finish() end
   end
 
-  -- A real service's key would come from the server; the desktop's stand-in takes any.
-  Host.SdkPlatformOptStub.SetupMicrosoft("desktop|local")
   synth:Init(Host.ESynthType.EST_Microsoft, "", function(ok) ready = ok end)
 end
 

@@ -1,9 +1,9 @@
--- The words that have a picture in content/Words/.
+-- The words that have a picture in content/Words/. A plural is given where it is more than an added "s".
 local Words = {
   { en = "cat", cn = "猫" },
   { en = "dog", cn = "狗" },
   { en = "sun", cn = "太阳" },
-  { en = "fish", cn = "鱼" },
+  { en = "fish", cn = "鱼", plural = "fish" },
   { en = "apple", cn = "苹果" },
   { en = "ball", cn = "球" },
   { en = "star", cn = "星星" },

@@ -7,4 +7,6 @@ return {
   { name = "Spelling", en = "Spell it", cn = "拼单词" },
   { name = "ScratchCard", en = "Scratch card", cn = "刮刮卡" },
   { name = "PrizeReel", en = "Lucky reel", cn = "幸运转转" },
+  { name = "WordList", en = "Word list", cn = "单词表" },
+  { name = "ParentsCorner", en = "Parents", cn = "家长中心" },
 }

@@ -1,0 +1,74 @@
+-- Behind the parents' gate: a calendar, today's word as a QR code, and a tile for each of the host's services.
+local Calendar = require("Lessons.ParentsCorner.Calendar")
+local Services = require("Lessons.ParentsCorner.Services")
+local Words = require("Game.Words")
+
+local Lesson = { texts = require("Lessons.ParentsCorner.Texts") }
+
+local CODE_PIXELS = 290
+local TILES = {
+  { name = "screenshot", colour = "#FF9F43" },
+  { name = "share", colour = "#5CC86B" },
+  { name = "login", colour = "#9B6BDF" },
+  { name = "download", colour = "#3FA9F5" },
+  { name = "upload", colour = "#FF6F61" },
+  { name = "message", colour = "#FF9DB5" },
+}
+local PLAIN, GOOD, BAD = "#3B3A5A", "#2B8A3E", "#D2463A"
+
+local function showCard(screen, word)
+  local code = Host.ZXingUtil.CreateQRCode(("Lumiro: %s %s"):format(word.en, word.cn), CODE_PIXELS)
+  screen:onClose(function() code:Destroy() end)
+  screen:find("Code", Engine.RawImage).Texture = code
+  screen:find("Caption", Engine.RichText).Value = screen:text("today")
+  screen:find("Word", Engine.RichText).Value = word.en
+  return { word = word.en, code = code }
+end
+
+local function addTile(screen, entry, card)
+  local tile = screen:create("Lessons/ParentsCorner/Tile", screen:find("Tiles").Transform)
+  tile.Name = entry.name
+  screen:find("Disc", Engine.Image, tile).Color = Engine.Color.Parse(entry.colour)
+  screen:find("Icon", Engine.Image, tile).Sprite = screen:sprite("Lessons/ParentsCorner/" .. entry.name)
+  screen:find("Title", Engine.RichText, tile).Value = screen:text(entry.name)
+
+  local outcome = screen:find("Outcome", Engine.RichText, tile)
+  local function tell(colour, text, ...)
+    outcome.Value, outcome.Color = screen:text(text):format(...), Engine.Color.Parse(colour)
+  end
+  tell(PLAIN, entry.name .. "About")
+
+  local run, busy
+  local done = screen:whileOpen(function(ok, ...)
+    if busy then screen:play(ok and "Sounds/pop" or "Sounds/wrong") end
+    busy = false
+    tell(ok and GOOD or BAD, ...)
+  end)
+
+  screen:onTap(tile, function()
+    if busy then return end
+    busy = true
+    tell(PLAIN, "working")
+    run = run or Services[entry.name](screen, card)
+    run(done)
+  end)
+end
+
+local function enter(screen)
+  screen:hint(screen:text("title"))
+  screen:find("Body"):SetActive(true)
+
+  local today = os.date("*t")
+  Calendar.open(screen, today)
+  local card = showCard(screen, Words[today.yday % #Words + 1])
+  for _, entry in ipairs(TILES) do addTile(screen, entry, card) end
+end
+
+function Lesson.open(screen)
+  screen:hint("")
+  screen:find("Gate", Host.ParentVerificationPage):Show(function(passed)
+    if passed then enter(screen) else screen:open("Home") end
+  end)
+end
+
+return Lesson

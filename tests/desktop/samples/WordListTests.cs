@@ -1,0 +1,93 @@
+using Kest.UI;
+
+namespace Lumiro.Desktop.Tests;
+
+[Collection(nameof(SampleApp))]
+public sealed class WordListTests(SampleApp samples)
+{
+    [Theory]
+    [InlineData("Down")]
+    [InlineData("Across")]
+    [InlineData("Grid")]
+    public void A_list_runs_to_its_last_row_on_a_few_items_that_show_their_own_pictures(string view) => samples.Play("WordList", app =>
+    {
+        app.Hand.Tap($"{view}Tab");
+        var list = app.Find<RecyclingList>($"Lists/{view}");
+        var bar = app.Find<Scrollbar>($"{view}/Bar");
+        AssertPicturesFitTheirRows(app, list);
+
+        app.Hand.DragSlowly(from: bar.Handle!, to: Spot.On(bar, 1, 0));
+        AssertPicturesFitTheirRows(app, list);
+        app.Hand.Tap(list.content!.Children.ToArray()[^1]);
+
+        Assert.StartsWith("one hundred ", app.Find<RichText>("Practice/What").Value);
+        Assert.Equal(
+            app.Lua<string>("return require('Lessons.WordList.Rows').at(9999).phrase"),
+            $"{app.Find<RichText>("Practice/What").Value} {app.Find<RichText>("Practice/Where").Value}");
+        Assert.InRange(list.content.ChildCount + list.Transform.Find("Pool")!.ChildCount, 3, 24);
+    });
+
+    [Fact]
+    public void No_two_rows_are_alike() => samples.Play("WordList", app =>
+    {
+        var phrases = app.Lua<string[]>("""
+            local Rows, phrases = require("Lessons.WordList.Rows"), {}
+            for index = 1, Rows.count do phrases[index] = Rows.at(index - 1).phrase end
+            return phrases
+            """);
+
+        Assert.Equal(10_000, phrases.Distinct().Count());
+        Assert.Equal(["one cat in a red box", "two dogs in a blue box"], phrases[..2]);
+        Assert.All(phrases, phrase => Assert.DoesNotMatch("fishs|a orange|-( |$)", phrase));
+    });
+
+    [Fact]
+    public void Silence_and_interrupted_attempts_earn_nothing_and_three_spoken_answers_end_the_lesson() => samples.Play("WordList", app =>
+    {
+        var (sound, status) = (SoundSystem.Current, app.Find<RichText>("Practice/Status"));
+        var silence = sound.Microphone;
+        string Answer()
+        {
+            app.Hand.Tap("Practice/Say");
+            app.RunUntil(() => !status.Value.Contains("listening"));
+            return status.Value;
+        }
+
+        Assert.Contains("simulated", app.Find<RichText>("Practice/Note").Value);
+        Assert.Equal("I didn't hear you", Answer());
+
+        sound.Microphone = new CannedMicrophone(sound.Mixer, Espeak.Speak("one cat in a red box", "en"));
+        try
+        {
+            for (var frames = 0; frames < 12; frames++)
+            {
+                app.Hand.Tap("Practice/Say");
+                app.Hand.Hold(frames);
+                app.Hand.Tap("Practice/Hear");
+            }
+
+            Assert.Matches(@"^Score: \d\d$", Answer());
+            Answer();
+            app.Run(seconds: 2);
+            Assert.False(app.IsFinished);
+
+            Answer();
+            app.RunUntil(() => app.IsFinished);
+        }
+        finally
+        {
+            sound.Microphone = silence;
+        }
+    });
+
+    private static void AssertPicturesFitTheirRows(AppDriver app, RecyclingList list)
+    {
+        Image PictureOf(Transform item) => item.Find("Box/Picture")!.GetComponent<Image>()!;
+        app.RunUntil(() => list.content!.Children.ToArray().All(item => PictureOf(item).Enabled));
+
+        var words = list.content!.Children.ToArray().Select(item => (
+            Noun: item.Find("What")!.GetComponent<RichText>()!.Value.Split(' ')[^1].TrimEnd('s'), PictureOf(item).Sprite)).Distinct().ToList();
+        Assert.Distinct(words.Select(word => word.Noun));
+        Assert.Distinct(words.Select(word => word.Sprite));
+    }
+}
