@@ -9,4 +9,6 @@ return {
   { name = "PrizeReel", en = "Lucky reel", cn = "幸运转转" },
   { name = "WordList", en = "Word list", cn = "单词表" },
   { name = "ParentsCorner", en = "Parents", cn = "家长中心" },
+  { name = "Snake", en = "Snake", cn = "贪吃蛇" },
+  { name = "Runner", en = "Run and jump", cn = "跑跑跳跳" },
 }
