@@ -34,7 +34,9 @@ public sealed class ExportedType
     /// <summary>The global that holds the type; null when scripts cannot name it.</summary>
     public string? Namespace { get; }
 
-    public string FullName => Namespace is null ? Converter.NameOf(Type) : $"{Namespace}.{Converter.NameOf(Type)}";
+    public string FullName => field ??= Namespace is null
+        ? Converter.NameOf(Type)
+        : $"{Namespace}.{Type.GetCustomAttribute<LuaExportAttribute>()?.Name ?? Converter.NameOf(Type)}";
 
     /// <summary>The nearest exported base class, whose members this type has too.</summary>
     public ExportedType? Base => Type.BaseType is not { } type ? null

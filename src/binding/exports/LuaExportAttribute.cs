@@ -5,4 +5,8 @@ namespace Lumiro.Binding;
 /// <see cref="LuaHiddenAttribute"/>, stay out; so does whatever is internal, which is how host code keeps things to itself.
 /// </summary>
 [AttributeUsage(AttributeTargets.Class | AttributeTargets.Struct | AttributeTargets.Enum, Inherited = false)]
-public sealed class LuaExportAttribute : Attribute;
+public sealed class LuaExportAttribute : Attribute
+{
+    /// <summary>In place of the simple name, for a nested type whose own says too little.</summary>
+    public string? Name { get; set; }
+}

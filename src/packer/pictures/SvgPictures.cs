@@ -17,16 +17,7 @@ internal static class SvgPictures
             size is { Width: >= 1 and <= MaxSide, Height: >= 1 and <= MaxSide },
             $"its width and height must be from 1 to {MaxSide}, not {size.Width} and {size.Height}");
 
-        using var bitmap = new SKBitmap((int)MathF.Round(size.Width), (int)MathF.Round(size.Height));
-        using var canvas = new SKCanvas(bitmap);
-        canvas.Clear(SKColors.Transparent);
-        canvas.DrawPicture(picture);
-
-        // One filter and light compression: several times faster than the default, for files that are hardly larger.
-        using var drawn = bitmap.PeekPixels();
-        using var pixels = drawn.WithAlphaType(drawn.ComputeIsOpaque() ? SKAlphaType.Opaque : drawn.AlphaType);
-        using var png = pixels.Encode(new SKPngEncoderOptions(SKPngEncoderFilterFlags.Up, zLibLevel: 3))!;
-        return png.ToArray();
+        return Pictures.DrawPng((int)MathF.Round(size.Width), (int)MathF.Round(size.Height), canvas => canvas.DrawPicture(picture));
     }
 
     private static SKPicture Load(SKSvg svg, byte[] source)

@@ -116,6 +116,8 @@ public sealed class ContentPackerTests : IDisposable
     [InlineData("Sounds/bad.sound", """{ "tracks": [{ "notes": "C4 H4" }] }""", "\"H4\" is not a note")]
     [InlineData("Sounds/bad.sound", """{ "tracks": [{ "notes": "C4:9000" }] }""", "longer than")]
     [InlineData("Sounds/bad.sound", """{ "tracks": [{ "say": "hi", "notes": "C4" }] }""", "either")]
+    [InlineData("Letters/a.stencil", """{ "strokes": ["round and round"] }""", "not SVG path data")]
+    [InlineData("Letters/a.stencil", """{ "strokes": ["M0 0H90 M0 50H90"] }""", "one unbroken line")]
     [InlineData("StreamingAssets/Data/ct.bin", "", "the packer makes")]
     public void A_mistake_fails_the_pack_with_one_line_that_names_the_file(string path, string text, string complaint)
     {
