@@ -23,14 +23,17 @@ internal sealed partial class ActivitiesBench
             app.Run(seconds: 2);
             var onePicture = Measuring.Median(frames);
 
-            app.Open(screen);
+            monkey.Enter(screen);
             frames.Clear();
             while (frames.Count < FramesOfPlay)
             {
+                var played = frames.Count;
                 monkey.Play();
                 if (app.CurrentScreen != screen || app.IsFinished)
                 {
-                    app.Open(screen);
+                    // Changing screens is not playing.
+                    monkey.Enter(screen);
+                    frames.RemoveRange(played, frames.Count - played);
                 }
             }
 

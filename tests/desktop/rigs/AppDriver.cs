@@ -53,6 +53,15 @@ internal sealed class AppDriver : IDisposable
         Step();
     }
 
+    /// <summary>Waits for the parents' gate to slide in, and types its sum.</summary>
+    public void PassTheGate()
+    {
+        Run(seconds: 0.6f);
+        var sum = Find<RichText>("Visual/Question").Value.TrimEnd('=').Split('+').Sum(int.Parse);
+        Array.ForEach([.. $"{sum}"], digit => Hand.Tap($"Keypad/Key{digit}"));
+        Step();
+    }
+
     /// <summary>An active object, by its name or a path of names.</summary>
     public SceneObject Find(string path) => SceneObject.Find(path) ?? throw new InvalidOperationException($"'{path}' is not on the screen.");
 

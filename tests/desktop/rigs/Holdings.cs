@@ -16,7 +16,7 @@ internal sealed record Holdings(int SceneObjects, int Textures, int LuaReference
     /// <summary>Opens a lesson, plays on it for a moment and goes home.</summary>
     public static void Visit(AppDriver app, string screen, Monkey monkey)
     {
-        app.Open(screen);
+        monkey.Enter(screen);
         monkey.Play();
         monkey.Play();
         app.Open("Home");

@@ -21,7 +21,7 @@ internal sealed class Monkey(AppDriver app, int seed)
                 // Each screen gets its share, however soon the monkey leaves it.
                 if (deed % DeedsForEachVisit == 0 || (deed % 10 == 0 && app.CurrentScreen != screen))
                 {
-                    app.Open(screen);
+                    Enter(screen);
                 }
 
                 DoAnything();
@@ -35,8 +35,22 @@ internal sealed class Monkey(AppDriver app, int seed)
         return errors;
     }
 
-    /// <summary>One tap or drag, below the bar that leads away from the lesson.</summary>
-    public void Play() => Touch(top: 0.8f);
+    /// <summary>Opens a screen, with a grown-up's help if it is behind the gate.</summary>
+    public void Enter(string screen)
+    {
+        app.Open(screen);
+        if (SceneObject.Find("Keypad") is not null)
+        {
+            app.PassTheGate();
+        }
+    }
+
+    /// <summary>One tap or drag, below the bar that leads away from the lesson, at the pace of a quick child.</summary>
+    public void Play()
+    {
+        Touch(top: 0.8f);
+        app.Run(seconds: 0.2f);
+    }
 
     private void DoAnything()
     {

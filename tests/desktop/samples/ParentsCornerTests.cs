@@ -19,7 +19,7 @@ public sealed class ParentsCornerTests(SampleApp samples)
     [Fact]
     public void Every_service_is_really_done_and_its_outcome_shown() => samples.Play("ParentsCorner", app =>
     {
-        PassTheGate(app);
+        app.PassTheGate();
         var (data, word) = (Application.PersistentDataPath, app.Find<RichText>("Today/Word").Value);
         var picture = File.ReadAllBytes($"{Application.StreamingAssetsPath}/words/webp/{word}.tex");
         var placeholder = app.Find<Image>("Today/Picture").Sprite;
@@ -48,7 +48,7 @@ public sealed class ParentsCornerTests(SampleApp samples)
     [Fact]
     public void The_calendar_turns_past_the_new_year() => samples.Play("ParentsCorner", app =>
     {
-        PassTheGate(app);
+        app.PassTheGate();
         var title = app.Find<RichText>("Calendar/Month");
         var year = DateTime.Parse(title.Value, CultureInfo.InvariantCulture).Year - 1;
         for (var taps = 0; taps < 12 && !title.Value.EndsWith($"{year}"); taps++)
@@ -68,14 +68,14 @@ public sealed class ParentsCornerTests(SampleApp samples)
         {
             samples.Play("ParentsCorner", app =>
             {
-                PassTheGate(app);
+                app.PassTheGate();
                 app.Hand.Tap($"Tiles/{service}");
             });
         }
 
         samples.Play("ParentsCorner", app =>
         {
-            PassTheGate(app);
+            app.PassTheGate();
             Assert.StartsWith("The server says", Use(app, "message"));
             Assert.StartsWith("Logged in", Use(app, "login"));
         });
@@ -103,17 +103,6 @@ public sealed class ParentsCornerTests(SampleApp samples)
             Assert.Equal(["first", "second", "failed", "again"], Enumerable.Range(1, 4).Select(index => answers.Get<string>(index)));
         }
     });
-
-    private static void PassTheGate(AppDriver app)
-    {
-        app.Run(seconds: 0.6f);
-        foreach (var digit in $"{app.Find<RichText>("Visual/Question").Value.TrimEnd('=').Split('+').Sum(int.Parse)}")
-        {
-            app.Hand.Tap($"Keypad/Key{digit}");
-        }
-
-        app.Step();
-    }
 
     private static string Use(AppDriver app, string service)
     {

@@ -8,8 +8,8 @@ namespace Lumiro.Engine;
 /// </summary>
 internal sealed class TextureLevels : IDisposable
 {
-    // Bilinear sampling copes with a little over two texels to a pixel, and looks sharper there than the next level would.
-    private const float MostTexelsPerPixel = 2.6f;
+    // Just under two: art shown at half its size, as most is, comes from the next level at a quarter of the memory traffic.
+    private const float MostTexelsPerPixel = 1.9f;
 
     private static readonly SKPaint Replace = new() { BlendMode = SKBlendMode.Src };
 

@@ -23,7 +23,6 @@ internal static class Fonts
         Hinting = SKFontHinting.None,
         Subpixel = true,
         LinearMetrics = true,
-        BaselineSnap = false,
     };
 
     private static Glyph Find(Rune rune, bool bold)

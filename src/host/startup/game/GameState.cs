@@ -51,6 +51,7 @@ public sealed partial class GameState
         main_ = null;
         ScriptRunner.End();
         scriptTimer_?.End();
+        ScriptRunner.SetTimer(null);
         audioStreaming?.End();
         AnalyticsManager.End();
     }
