@@ -1,0 +1,41 @@
+namespace Lumiro.Bench;
+
+internal sealed partial class SoakBench
+{
+    private static double BrokenInstalls()
+    {
+        using var rig = new UpdateRig();
+        return rig.CountBrokenInstalls(kills: 100, seed: 2);
+    }
+
+    private static IEnumerable<(string Name, double Value)> MeasureSamples()
+    {
+        using var shown = new ShownApp();
+        var app = shown.Driver;
+        var monkey = new Monkey(app, seed: 2);
+
+        var early = AfterRounds(5);
+        var late = AfterRounds(45);
+        yield return ("memory_growth", late.Resident / early.Resident);
+        yield return ("left_behind", late.Holdings.Over(early.Holdings));
+
+        // The monkey resizes the screen at will, and is far quicker with no pixels to fill.
+        app.Window = new NoWindow();
+        Display.ShowOn(null);
+        var errors = monkey.Romp(deeds: 100_000);
+        errors.ForEach(Console.WriteLine);
+        yield return ("monkey_errors", errors.Count);
+
+        (double Resident, Holdings Holdings) AfterRounds(int rounds)
+        {
+            for (var round = 0; round < rounds; round++)
+            {
+                Array.ForEach(app.Screens[1..], screen => Holdings.Visit(app, screen, monkey));
+            }
+
+            var holdings = Holdings.Of(app);
+            Console.WriteLine($"{holdings}, {Environment.WorkingSet >> 20} MiB resident");
+            return (Environment.WorkingSet, holdings);
+        }
+    }
+}
