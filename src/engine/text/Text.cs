@@ -43,11 +43,11 @@ public class Text : Graphic, ILayoutElement
     }
 
     [Serialized]
-    public TextAlignment Alignment
+    public Alignment Alignment
     {
         get;
         set => Change(ref field, Enum.IsDefined(value) ? value : throw new ArgumentOutOfRangeException(nameof(value)));
-    } = TextAlignment.Center;
+    } = Alignment.Center;
 
     /// <summary>Whether lines break at the rectangle's width. Either way, what does not fit is drawn outside it.</summary>
     [Serialized]

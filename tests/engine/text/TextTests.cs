@@ -46,7 +46,7 @@ public sealed class TextTests : IDisposable
     [Fact]
     public void A_text_keeps_to_its_corner_and_shrinks_to_fit_when_it_may()
     {
-        (label.Value, label.Alignment) = ("cat", TextAlignment.BottomRight);
+        (label.Value, label.Alignment) = ("cat", Alignment.BottomRight);
         Assert.Equal(500, label.GetCharacterRect(2).XMax, tolerance: 0.1);
         Assert.Equal(-200, label.GetCharacterRect(2).Y, tolerance: 0.1);
 

@@ -7,7 +7,7 @@ public abstract class LayoutGroup : LayoutComponent, ILayoutElement, ILayoutCont
     public Insets Padding { get; set => Change(ref field, value); }
 
     [Serialized]
-    public ChildAlignment Alignment { get; set => Change(ref field, value); }
+    public Alignment Alignment { get; set => Change(ref field, value); }
 
     LayoutSize ILayoutElement.Measure(Axis axis)
     {

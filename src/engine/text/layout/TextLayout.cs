@@ -34,7 +34,7 @@ internal sealed class TextLayout(List<StyledCharacter> characters)
         return size * fontSize;
     }
 
-    public void Arrange(Rect area, TextAlignment alignment, float fontSize, float lineSpacing, float maxWidth)
+    public void Arrange(Rect area, Alignment alignment, float fontSize, float lineSpacing, float maxWidth)
     {
         var (fromLeft, fromTop) = ((int)alignment % 3 / 2f, (int)alignment / 3 / 2f);
         var size = Measure(fontSize, lineSpacing, maxWidth);

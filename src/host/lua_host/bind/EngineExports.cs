@@ -78,7 +78,7 @@ internal static class EngineExports
         // Layout
         Add(typeof(Axis));
         Add(typeof(RebuildStage));
-        Add(typeof(ChildAlignment));
+        Add(typeof(Alignment));
         Add(typeof(Layout));
         Add(typeof(LayoutElement));
         Add(typeof(SizeFitter));
@@ -113,7 +113,6 @@ internal static class EngineExports
         // Text
         Add(typeof(Text));
         Add(typeof(RichText));
-        Add(typeof(TextAlignment));
         Value(typeof(TextSpan));
 
         // Tweens

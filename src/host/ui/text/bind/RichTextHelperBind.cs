@@ -42,7 +42,7 @@ public sealed class RichTextHelperBind
         return true;
     }
 
-    public void SetAlignmentLeft() => helper_?.richText_?.Alignment = TextAlignment.TopLeft;
+    public void SetAlignmentLeft() => helper_?.richText_?.Alignment = Alignment.TopLeft;
 
-    public void SetAlignmentCenter() => helper_?.richText_?.Alignment = TextAlignment.Top;
+    public void SetAlignmentCenter() => helper_?.richText_?.Alignment = Alignment.Top;
 }

@@ -1,7 +1,7 @@
 namespace Lumiro.Engine;
 
-/// <summary>Row by row, from the top left.</summary>
-public enum TextAlignment
+/// <summary>Where text or children go in a rectangle that they do not fill. Row by row, from the top left.</summary>
+public enum Alignment
 {
     TopLeft,
     Top,
