@@ -5,11 +5,13 @@ using static Lumiro.Binding.LuaNative;
 
 namespace Lumiro.Binding;
 
-/// <summary>A Lua state with the standard libraries and a set of exported types. One thread at a time may use it.</summary>
+/// <summary>A Lua state with the standard libraries and a set of exported types. It belongs to the thread that made it.</summary>
 public sealed unsafe class LuaEnvironment : IDisposable
 {
     private readonly nint mainThread;
+    private readonly int ownerThread = Environment.CurrentManagedThreadId;
     private readonly ConcurrentQueue<int> abandonedReferences = new();
+    private readonly ConcurrentQueue<(LuaFunction Function, object?[] Arguments)> postedCalls = new();
     private GCHandle<LuaEnvironment> self;
 
     public LuaEnvironment(LuaExports exports)
@@ -35,12 +37,16 @@ public sealed unsafe class LuaEnvironment : IDisposable
         get
         {
             ObjectDisposedException.ThrowIf(IsDisposed, this);
-            return new LuaState(Caller != 0 ? Caller : mainThread, this);
+            return IsOwnThread
+                ? new LuaState(Caller != 0 ? Caller : mainThread, this)
+                : throw new InvalidOperationException("Lua can be used only on the thread that started it.");
         }
     }
 
     /// <summary>How many host objects Lua holds.</summary>
     public int ObjectCount => Objects.Count;
+
+    internal bool IsOwnThread => Environment.CurrentManagedThreadId == ownerThread;
 
     internal LuaExports Exports { get; }
 
@@ -73,7 +79,10 @@ public sealed unsafe class LuaEnvironment : IDisposable
         return new LuaFunction(lua, -1);
     }
 
-    /// <summary>Upkeep, once a frame: lets go of the Lua values whose handles were collected, and of destroyed objects.</summary>
+    /// <summary>
+    /// Upkeep, once a frame: lets go of the Lua values whose handles were collected, and of destroyed objects, and makes the
+    /// calls that other threads have left. An error in one of those comes out here, and the rest wait for the next tick.
+    /// </summary>
     public void Tick()
     {
         var lua = State;
@@ -88,6 +97,10 @@ public sealed unsafe class LuaEnvironment : IDisposable
         }
 
         Objects.SweepDestroyed();
+        for (var left = postedCalls.Count; left > 0 && postedCalls.TryDequeue(out var call); left--)
+        {
+            call.Function.Invoke<object>(call.Arguments);
+        }
     }
 
     public void Dispose()
@@ -106,6 +119,9 @@ public sealed unsafe class LuaEnvironment : IDisposable
 
     /// <summary>Queues a reference for release at the next tick. Any thread may call this.</summary>
     internal void Abandon(int reference) => abandonedReferences.Enqueue(reference);
+
+    /// <summary>Queues a call for the next tick. Any thread may call this.</summary>
+    internal void Post(LuaFunction function, object?[] arguments) => postedCalls.Enqueue((function, arguments));
 
     // Lua keeps a pointer's worth of room before each thread, and copies the main thread's into new ones.
     private static nint* ExtraSpace(nint thread) => (nint*)thread - 1;

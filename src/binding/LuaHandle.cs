@@ -27,9 +27,13 @@ public abstract class LuaHandle : IDisposable
 
     public void Dispose()
     {
-        if (IsValid)
+        if (IsValid && Environment.IsOwnThread)
         {
             Environment.State.Unref(reference);
+        }
+        else if (IsValid)
+        {
+            Environment.Abandon(reference);
         }
 
         reference = NoReference;

@@ -11,4 +11,7 @@ public sealed record ExportOptions
 
     /// <summary>Shows a value's fields and properties with a small first letter: <c>v.x</c>, <c>rect.width</c>.</summary>
     public bool LowerCaseFields { get; init; }
+
+    /// <summary>Passes on each text that a script assigns to a field or property, or throws to refuse it.</summary>
+    public Func<string?, string?>? CheckText { get; init; }
 }

@@ -60,7 +60,7 @@ public sealed class ExportedMember
 
     internal LuaCallback? Set => field ??= CanSet
         ? Accessor([Value], (target, value) =>
-            Expression.Block(typeof(void), Expression.Assign(Expression.MakeMemberAccess(target, Sources[0]), value[0])))
+            Expression.Block(typeof(void), Expression.Assign(Expression.MakeMemberAccess(target, Sources[0]), Checked(value[0]))))
         : null;
 
     internal LuaCallback? Add => field ??= Subscriber((Sources[0] as EventInfo)?.AddMethod);
@@ -88,6 +88,10 @@ public sealed class ExportedMember
         lua.Top = 1;
         return Overloads.Callback(lua);
     }
+
+    private Expression Checked(Expression value) => value.Type == typeof(string) && Owner.Options?.CheckText is { } check
+        ? Expression.Invoke(Expression.Constant(check), value)
+        : value;
 
     private LuaCallback? Subscriber(MethodInfo? method) => method is null
         ? null

@@ -1,3 +1,5 @@
+using Kest.Core;
+
 namespace Kest.Assets;
 
 /// <summary>
@@ -6,7 +8,7 @@ namespace Kest.Assets;
 /// </summary>
 internal sealed class BufferQueue(int count, int size)
 {
-    private readonly Stack<byte[]> free_ = new(Enumerable.Range(0, Math.Max(count, 0)).Select(_ => new byte[size]));
+    private readonly Stack<byte[]> free_ = new(Enumerable.Range(0, WorkerCount.Checked(count)).Select(_ => new byte[size]));
     private bool closed_;
 
     /// <summary>Reads a whole file and gives its length. One that is longer than the buffer is not read.</summary>

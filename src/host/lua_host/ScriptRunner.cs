@@ -30,7 +30,7 @@ public static partial class ScriptRunner
         luaEnv = null;
     }
 
-    public static void Tick(float dt) => luaEnv?.Tick();
+    public static void Tick(float dt) => UtilityOpt.Attempt(static () => luaEnv?.Tick());
 
     /// <summary>Turns the error at the top of the stack into an exception, and puts the stack back.</summary>
     [DoesNotReturn]

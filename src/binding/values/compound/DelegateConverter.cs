@@ -6,6 +6,7 @@ namespace Lumiro.Binding;
 
 /// <summary>
 /// A Lua function becomes a delegate, and goes back as the same function. A delegate of the host's own is a callable object.
+/// When another thread invokes a Lua function that has no result, the call is made at the environment's next tick.
 /// </summary>
 internal sealed class DelegateConverter<T> : Converter<T>
     where T : Delegate
@@ -57,10 +58,20 @@ internal sealed class DelegateConverter<T> : Converter<T>
             steps.Add(Expression.Call(lua, nameof(LuaState.Read), [invoke.ReturnType], Expression.Constant(-1)));
         }
 
-        var body = Expression.Block(
+        Expression body = Expression.Block(
             [lua, guard],
             Expression.Assign(guard, Expression.Call(function, nameof(LuaHandle.Open), null, lua)),
             Expression.TryFinally(Expression.Block(steps), Expression.Call(guard, nameof(StackGuard.Dispose), null)));
+        if (!hasResult)
+        {
+            var environment = Expression.Property(function, nameof(LuaHandle.Environment));
+            var boxed = Expression.NewArrayInit(typeof(object), parameters.Select(each => Expression.Convert(each, typeof(object))));
+            body = Expression.IfThenElse(
+                Expression.Property(environment, nameof(LuaEnvironment.IsOwnThread)),
+                body,
+                Expression.Call(environment, nameof(LuaEnvironment.Post), null, function, boxed));
+        }
+
         return Expression.Lambda<Func<LuaFunction, T>>(Expression.Lambda<T>(body, parameters), function).Compile();
     }
 }

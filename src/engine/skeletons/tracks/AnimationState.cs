@@ -8,6 +8,9 @@ public sealed class AnimationState
 {
     private const int MaxTracks = 64;
 
+    // At an absurd speed, one step would otherwise report passes without end.
+    private const int MaxPassesPerStep = 100;
+
     // Frame times that add up to the duration on paper may fall short of it by a rounding error.
     private const double Slack = 1e-5;
 
@@ -185,8 +188,9 @@ public sealed class AnimationState
     {
         double duration = entry.Animation.Duration;
         var (first, last) = entry.Repeats ? ((long)(Math.Max(from, 0) / duration), (long)(to / duration)) : (0, 0);
-        for (var pass = first; pass <= last; pass++)
+        for (var step = 0; step <= Math.Min(last - first, MaxPassesPerStep); step++)
         {
+            var pass = first + step;
             foreach (var keyed in entry.Animation.Events)
             {
                 Report(Notice.EventReached, pass * duration + keyed.Time, keyed);

@@ -119,7 +119,7 @@ public sealed partial class DataCacheOptBind
         try
         {
             command.Parameters.Clear();
-            command.CommandText = load.query_;
+            command.CommandText = SqlText.Checked(load.query_);
             return load.optType_ switch
             {
                 OPT_TYPE_QUERY_GET_SPRITE => GetSprite(command, key: load.parameter_, buffer),

@@ -5,6 +5,9 @@ namespace Kest.Core;
 /// <summary>Reusable commands on one connection, to be taken and returned from any thread.</summary>
 public sealed class CommandPool : IDisposable
 {
+    // Scripts choose the capacity; commands beyond these are made when they are asked for.
+    private const int MAX_UP_FRONT = 1024;
+
     private readonly Queue<SqliteCommand> _commandQueue = new();
     private readonly int _capacity;
     private SqliteConnection? _connection;
@@ -13,7 +16,7 @@ public sealed class CommandPool : IDisposable
     {
         _connection = connection;
         _capacity = capacity;
-        for (var i = 0; i < capacity; i++)
+        for (var i = 0; i < Math.Min(capacity, MAX_UP_FRONT); i++)
         {
             _commandQueue.Enqueue(connection.CreateCommand());
         }

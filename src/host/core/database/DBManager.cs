@@ -54,7 +54,7 @@ public sealed class DBManager : IDisposable
         var command = GetCommand();
         try
         {
-            command.CommandText = cmd;
+            command.CommandText = SqlText.Checked(cmd);
             return command.ExecuteNonQuery();
         }
         finally

@@ -6,7 +6,8 @@ namespace Kest.Core;
 
 /// <summary>
 /// Writes each message to the engine console and, between <see cref="Begin"/> and <see cref="End"/>, to a log file as one line
-/// of HTML. Any thread may log; listeners run on the thread that does, and a thread of the logger's own flushes the file.
+/// of HTML. Any thread may log; listeners run on the thread that does (a script's are handed to the main thread), and a
+/// thread of the logger's own flushes the file.
 /// </summary>
 [LuaExport]
 public sealed class EaseLogger

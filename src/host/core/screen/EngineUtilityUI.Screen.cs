@@ -12,8 +12,8 @@ public static partial class EngineUtilityUI
     /// <summary>Sets the table's x and y to the screen's width and height, and gives it back.</summary>
     public static LuaTable GetScreenSize(LuaTable table)
     {
-        table.Set("x", Screen.Width);
-        table.Set("y", Screen.Height);
+        table.Set<double>("x", Screen.Width);
+        table.Set<double>("y", Screen.Height);
         return table;
     }
 

@@ -19,7 +19,7 @@ public sealed class NormalThreadPool<T>
     {
         if (action != null)
         {
-            LaunchThread(maxThreadCount, name, () => Work(action));
+            LaunchThread(maxThreadCount, name, action);
         }
     }
 
@@ -28,11 +28,8 @@ public sealed class NormalThreadPool<T>
     {
         if (action != null && buffSize > 0)
         {
-            LaunchThread(maxThreadCount, name, () =>
-            {
-                var buffer = new byte[buffSize];
-                Work(item => action(item, buffer));
-            });
+            var buffer = new ThreadLocal<byte[]>(() => new byte[buffSize]);
+            LaunchThread(maxThreadCount, name, item => action(item, buffer.Value!));
         }
     }
 
@@ -88,13 +85,14 @@ public sealed class NormalThreadPool<T>
         _threads.Clear();
     }
 
-    private void LaunchThread(int count, string name, ThreadStart loop)
+    private void LaunchThread(int count, string name, ThreadPoolAction action)
     {
-        _done = count <= 0;
+        _done = WorkerCount.Checked(count) == 0;
         for (var i = 0; i < count; i++)
         {
             // In the background, so that a pool which a script forgot cannot keep the process alive.
-            var thread = new Thread(loop) { IsBackground = true, Name = string.IsNullOrEmpty(name) ? null : $"{name}-t-{i}" };
+            var thread = new Thread(() => Work(action)) { IsBackground = true };
+            thread.Name = string.IsNullOrEmpty(name) ? null : $"{name}-t-{i}";
             _threads.Add(thread);
             thread.Start();
         }

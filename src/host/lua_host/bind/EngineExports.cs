@@ -1,4 +1,5 @@
 using System.Data;
+using Kest.Core;
 using Microsoft.Data.Sqlite;
 
 namespace Kest.Lua;
@@ -166,8 +167,12 @@ internal static class EngineExports
         Add(typeof(SqliteType));
         Add(typeof(SqliteConnection), only: ".ctor ConnectionString State Open Close Dispose CreateCommand BeginTransaction");
         Add(typeof(SqliteTransaction), only: "Commit Rollback Dispose");
-        Add(typeof(SqliteCommand), only: "CommandText Connection Transaction Parameters CreateParameter Prepare Dispose "
-            + "ExecuteNonQuery ExecuteScalar ExecuteReader");
+        exports.Add("Engine", typeof(SqliteCommand), new ExportOptions
+        {
+            Only = "CommandText Connection Transaction Parameters CreateParameter Prepare Dispose "
+                + "ExecuteNonQuery ExecuteScalar ExecuteReader",
+            CheckText = SqlText.Checked,
+        });
         Add(typeof(SqliteParameterCollection), only: "Count Add AddWithValue Clear");
         Add(typeof(SqliteParameter), only: ".ctor ParameterName SqliteType Value");
         Add(typeof(SqliteValues));
