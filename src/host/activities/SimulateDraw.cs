@@ -13,6 +13,7 @@ public sealed class SimulateDraw : Component
     private const float CentringTime = 0.3f;
     private const float ShakeReach = 30;
     private const float ShakeTime = 0.1f;
+    private const int MaxItems = 1000;
 
     public float frameWidth = 1600;
     public float width = 300;
@@ -43,6 +44,7 @@ public sealed class SimulateDraw : Component
     {
         ArgumentOutOfRangeException.ThrowIfNegative(drawIndex);
         ArgumentOutOfRangeException.ThrowIfGreaterThanOrEqual(drawIndex, num);
+        ArgumentOutOfRangeException.ThrowIfGreaterThan(num, MaxItems);
 
         Halt();
         drawItemList.Clear();
@@ -158,15 +160,16 @@ public sealed class SimulateDraw : Component
         var pitch = width + interval;
         ArgumentOutOfRangeException.ThrowIfLessThan(pitch, 1, "width + interval");
 
-        var wrapped = false;
-        while (drawItemList[0] is var first && first.LocalPosition.X > framePosMaxX + hafWidth)
+        // At an absurd speed the row would never be back inside the window.
+        var wrapped = 0;
+        while (wrapped < MaxItems && drawItemList[0] is var first && first.LocalPosition.X > framePosMaxX + hafWidth)
         {
             first.LocalPosition = first.LocalPosition with { X = lastObject.LocalPosition.X - pitch };
             drawItemList.RemoveAt(0);
             drawItemList.Add(first);
-            wrapped = true;
+            wrapped++;
         }
 
-        return wrapped;
+        return wrapped > 0;
     }
 }

@@ -81,6 +81,21 @@ public sealed class LoggerTests : IDisposable
         Assert.Equal("still here", stage.Logged()[^1]);
     }
 
+    [Fact]
+    public void A_script_hears_on_the_main_thread_what_a_worker_has_logged()
+    {
+        using var lua = new TestLua();
+        lua.Run("Host.BindMisc.GetLogger().whenReceivedWarningMsg:Add(function(text) heard = text end)");
+
+        var worker = new Thread(() => LogFile.get.LogWarning("from a worker", false));
+        worker.Start();
+        worker.Join();
+        Assert.Null(lua["heard"]);
+        lua.Environment.Tick();
+
+        Assert.Equal("from a worker", lua["heard"]);
+    }
+
     // Not ReadAllText, which would hide a byte-order mark.
     private static string Read()
     {

@@ -39,7 +39,9 @@ public static partial class MiniGameUtil
 
     private static void Resize<T>(List<T> list, int num, Func<T> create, Action<T>? delete)
     {
+        const int MaxEntries = 10_000;
         ArgumentOutOfRangeException.ThrowIfNegative(num);
+        ArgumentOutOfRangeException.ThrowIfGreaterThan(num, MaxEntries);
         while (list.Count < num)
         {
             list.Add(create());

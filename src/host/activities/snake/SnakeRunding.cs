@@ -7,6 +7,7 @@ public sealed partial class SnakeRunding : Component
     private const string SNAKE_GUIDE = "snake_guide";
     private const float FoodShareOfArea = 0.8f;
     private const int DrawsForOneFood = 200;
+    private const int MaxFoods = 1000;
 
     public SnakeControl? snakeControl;
     public JoystickTouch? joyTouch;
@@ -47,6 +48,7 @@ public sealed partial class SnakeRunding : Component
     /// </summary>
     public void RandomFoodPos(int num, float filtRange, List<Vector3> filtetPos, RectTransform areaRect, LuaTable? table)
     {
+        ArgumentOutOfRangeException.ThrowIfGreaterThan(num, MaxFoods);
         var area = Rect.Between(areaRect.Rect.Min * FoodShareOfArea, areaRect.Rect.Max * FoodShareOfArea);
         var positions = new List<Vector3>();
         for (var i = 0; i < num; i++)

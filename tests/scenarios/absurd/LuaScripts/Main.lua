@@ -8,6 +8,8 @@ local Main = {}
 -- These end the program, or its start-up, when they work.
 local LEFT_OUT = { CrashInNative = true, Quit = true, ManualAwake = true }
 
+local ENDINGS = { "MarkDone", "End", "Kill", "Close", "Dispose", "DestroyNow" }
+
 -- Enough for a callback that calls again to reach Lua's limit on recursion; one that plans again must not multiply for ever.
 local MAX_REPEATS = 250
 
@@ -30,13 +32,20 @@ local function call(class, self, member, arguments)
   return self
 end
 
+local function isEnding(name)
+  for _, ending in ipairs(ENDINGS) do
+    if name == ending then return true end
+  end
+  return name:find("^Stop") or name:find("^Clear") or LEFT_OUT[name]
+end
+
 local function ordinaryArguments(member)
   local arguments = {}
   for i, type in ipairs(member.types) do arguments[i] = Values.ordinary(type) end
   return arguments
 end
 
--- One absurd argument, or one in every place that has its type. The object is then put to work, and to rest at the end.
+-- Makes the call with an absurd value in the chosen places. An object that has taken a new value is then put to work.
 local function attempt(class, member, absurd, isPlace, used)
   local self = not member.isStatic and Values.ordinary(class.name) or nil
   local arguments = ordinaryArguments(member)
@@ -53,7 +62,7 @@ local function attempt(class, member, absurd, isPlace, used)
   used[#used + 1] = isAccepted and object or self
   if isAccepted and object and member.kind ~= "method" then
     for _, other in ipairs(class.members) do
-      if other.kind == "method" and not other.isStatic and not other.name:find("^[CDMKE]") and not other.name:find("Stop") then
+      if other.kind == "method" and not other.isStatic and not isEnding(other.name) then
         pcall(call, class, object, other, ordinaryArguments(other))
       end
     end
@@ -74,9 +83,8 @@ local function attack(class, member, layout)
 
   Engine.Time.Scale = 1
   coroutine.yield()
-  coroutine.yield()
   for _, object in ipairs(used) do
-    for _, ending in ipairs({ "MarkDone", "End", "Kill", "Dispose", "DestroyNow" }) do
+    for _, ending in ipairs(ENDINGS) do
       pcall(function() object[ending](object) end)
     end
   end
@@ -96,8 +104,9 @@ local function attackAll()
   end
 
   for _, class in ipairs(classes) do
+    print(("begins %s."):format(class.name))
     for _, member in ipairs(class.members) do
-      if #member.types > 0 and not LEFT_OUT[member.name] and not (SKIP and SKIP(class, member)) then
+      if #member.types > 0 and not LEFT_OUT[member.name] then
         print(("attacking %s.%s"):format(class.name, member.name))
         attack(class, member, layout)
       end

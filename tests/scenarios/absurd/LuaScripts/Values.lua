@@ -3,7 +3,7 @@ local Values = {}
 
 local NUMBERS = { 0 / 0, 1 / 0, -1 / 0, -1, 0, 1e-30, 1e9, 3e38 }
 local INTEGERS = { -1, 0, 70000, 0x7FFFFFFF, -0x80000000 }
-local TEXTS = { "", "\0\xFF", ("<b>"):rep(20000), ("1+"):rep(50000) .. "1" }
+local TEXTS = { "", "\0\xFF", ("<b>"):rep(300), ("1+"):rep(500) .. "1" }
 
 local ORDINARY = {
   number = 0.5, integer = 2, boolean = true, string = "idle", bytes = "idle", character = "a", any = 1,

@@ -5,6 +5,9 @@ public sealed partial class TerrainLayer
     /// <summary>A block that joins the strip overlaps its neighbour by this much, so that no seam shows.</summary>
     private const float Overlap = 1;
 
+    /// <summary>Keeps an absurd width or speed from repeating the blocks without end.</summary>
+    private const int MaxRepeats = 1000;
+
     private readonly List<TransformInfo> blocks_ = [];
 
     /// <summary>The leftmost block; none before the layer is prepared.</summary>
@@ -25,6 +28,7 @@ public sealed partial class TerrainLayer
 
         var (minx, maxx) = (blocks_.Min(block => block.Left), blocks_.Max(block => block.Right));
         var passes = (int)(Math.Max(canvasWidth, 0) / (maxx - minx)) + 1;
+        ArgumentOutOfRangeException.ThrowIfGreaterThan(passes, MaxRepeats);
         var begin = maxx;
         foreach (var block in Enumerable.Repeat(blocks_, passes).SelectMany(strip => strip).ToList())
         {
@@ -58,7 +62,7 @@ public sealed partial class TerrainLayer
             nodeHead_ = nodeHead_.next_;
         }
 
-        while (shift > 0 && origin + nodeHead_.prev_.info_.Left > border.X)
+        for (var moved = 0; moved < MaxRepeats && shift > 0 && origin + nodeHead_.prev_.info_.Left > border.X; moved++)
         {
             nodeHead_.prev_.info_.EndAt(nodeHead_.info_.Left + Overlap);
             nodeHead_ = nodeHead_.prev_;
