@@ -25,6 +25,7 @@ internal sealed unsafe class SdlSoundCard : ISoundCard
     /// <summary>Gives <paramref name="sound"/> the real speaker and microphone. Without a card it keeps its silent ones.</summary>
     public static void Connect(SoundSystem sound)
     {
+        AlsaMessages.Silence();
         var card = SDL_InitSubSystem(SDL_InitFlags.SDL_INIT_AUDIO) ? new SdlSoundCard(sound.Mixer) : null;
         if (card == null || card.stream == null)
         {
