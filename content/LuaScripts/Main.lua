@@ -13,6 +13,7 @@ function Main.Enable(address, port)
   Host.SdkPlatformOptStub.SetupMicrosoft("desktop|local")
   Voice.start()
   Ear.start()
+  if PUBLISH_ENV_DEV then require("Game.DebugPages").populate() end
 
   local panel = Host.ResUpdate.instance
   panel:LuaSimulationProgress("", 0.8, 1, 0.2, function()

@@ -22,6 +22,7 @@ internal static unsafe class WindowInput
         [SDL_Keycode.SDLK_RIGHT] = Key.RightArrow,
         [SDL_Keycode.SDLK_UP] = Key.UpArrow,
         [SDL_Keycode.SDLK_DOWN] = Key.DownArrow,
+        [SDL_Keycode.SDLK_F1] = Key.F1,
     };
 
     /// <summary>Call before the video subsystem starts.</summary>

@@ -6,6 +6,9 @@ public static class EngineConsole
     /// <summary>Raised for each line, on the thread that wrote it.</summary>
     public static event Action<ConsoleLevel, string>? Written;
 
+    /// <summary>What the debug console shows, which may be asked for long after the first line.</summary>
+    internal static ConsoleHistory History { get; } = new();
+
     public static void Log(string message) => Write(ConsoleLevel.Log, message);
 
     public static void Warning(string message) => Write(ConsoleLevel.Warning, message);
@@ -34,6 +37,7 @@ public static class EngineConsole
     private static void Write(ConsoleLevel level, string message)
     {
         Console.Out.WriteLine(level == ConsoleLevel.Log ? message : $"[{level}] {message}");
+        History.Add(level, message);
         Written?.Invoke(level, message);
     }
 }

@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Net.Sockets;
 using System.Runtime.CompilerServices;
 using Kest.Lua;
 
@@ -24,6 +25,9 @@ internal sealed class AppDriver : IDisposable
         Hand = new Hand(Step);
         RunUntil(() => ScriptRunner.luaOptEnv is not null && CurrentScreen == "Home");
     }
+
+    /// <summary>What the app logs for each port of its log server that another copy of it has, and tests run many at once.</summary>
+    public static string PortTaken { get; } = new SocketException((int)SocketError.AddressAlreadyInUse).Message;
 
     public Player Player => app.Player;
 
@@ -103,7 +107,7 @@ internal sealed class AppDriver : IDisposable
 
     private void Record(ConsoleLevel level, string text)
     {
-        if (level >= ConsoleLevel.Error)
+        if (level >= ConsoleLevel.Error && text != PortTaken)
         {
             errors.Enqueue(text);
         }

@@ -31,8 +31,9 @@ internal sealed class AppProcess : IDisposable
 
     public IReadOnlyCollection<string> ErrorOutput => errorOutput;
 
-    /// <summary>The console's lines at the level of an error or above.</summary>
-    public IEnumerable<string> LoggedErrors => output.Where(line => line.StartsWith("[Error]") || line.StartsWith("[Exception]"));
+    /// <summary>The console's lines at the level of an error or above, but for a port of the log server that was taken.</summary>
+    public IEnumerable<string> LoggedErrors =>
+        output.Where(line => (line.StartsWith("[Error]") || line.StartsWith("[Exception]")) && line != $"[Error] {AppDriver.PortTaken}");
 
     public static string Scenario(string name) => Repository.PathOf("tests", "scenarios", name);
 

@@ -9,9 +9,10 @@ public static class WebP
     private const long MaxPixels = 8192 * 8192;
 
     /// <summary>Looks only at the image's header.</summary>
-    public static WebPStatus Probe(ReadOnlySpan<byte> image)
+    public static WebPStatus Probe(ReadOnlySpan<byte> image, out int width, out int height)
     {
         using var codec = Open(image, out var status);
+        (width, height) = (codec?.Info.Width ?? 0, codec?.Info.Height ?? 0);
         return status;
     }
 

@@ -17,4 +17,5 @@ public enum Key
     UpArrow,
     DownArrow,
     A, B, C, D, E, F, G, H, I, J, K, L, M, N, O, P, Q, R, S, T, U, V, W, X, Y, Z,
+    F1,
 }

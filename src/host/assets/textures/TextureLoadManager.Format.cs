@@ -49,7 +49,7 @@ public sealed partial class TextureLoadManager
     /// <summary>The pixels at the header's size, bottom row first, at the start of the pool; empty when that fails.</summary>
     internal static ArraySegment<byte> DecodeWebpData(ReadOnlySpan<byte> imgData, PackTextureInfo head, ArraySegment<byte> bytePool)
     {
-        var (step, status) = ("WebPGetFeatures", WebP.Probe(imgData));
+        var (step, status) = ("WebPGetFeatures", WebP.Probe(imgData, out _, out _));
         if (status == WebPStatus.Ok)
         {
             (step, status) = ("WebPDecode", WebP.Decode(imgData, head.width_, head.height_, head.bytesPerPixel, bytePool));

@@ -1,6 +1,7 @@
 using Kest.Assets;
 using Kest.Audio;
 using Kest.Core;
+using Kest.DevTools;
 
 namespace Kest.Startup;
 
@@ -25,6 +26,8 @@ public sealed partial class GameState : Component
     internal Sound2D? sound2D { get; set; }
 
     internal StreamingAudioManager? audioStreaming { get; set; }
+
+    internal DebugConsole? debugConsole { get; set; }
 
     /// <summary>The main timer of a game state that is still alive. Any thread may ask.</summary>
     internal static TimingGeneric? liveEventLoop => get is { IsAlive: true } state ? state.eventloop : null;

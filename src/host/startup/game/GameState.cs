@@ -1,5 +1,6 @@
 using Kest.Audio;
 using Kest.Core;
+using Kest.DevTools;
 using Kest.Networking;
 using Kest.Platform;
 using Kest.UI;
@@ -53,6 +54,7 @@ public sealed partial class GameState
         scriptTimer_?.End();
         ScriptRunner.SetTimer(null);
         audioStreaming?.End();
+        debugConsole?.End();
         AnalyticsManager.End();
     }
 
@@ -119,6 +121,7 @@ public sealed partial class GameState
         FileIO.Init();
         SetupLogHooks();
         SetupAudio();
+        SetupDebug();
         HttpDnsEase.BeginTick();
         SetupCameras();
     }
@@ -127,6 +130,12 @@ public sealed partial class GameState
     {
         audioStreaming = new StreamingAudioManager();
         audioStreaming.Begin();
+    }
+
+    private void SetupDebug()
+    {
+        debugConsole = new DebugConsole();
+        debugConsole.Begin(DebugOverlay.Current);
     }
 
     private void SetupCameras()

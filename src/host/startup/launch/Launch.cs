@@ -51,7 +51,9 @@ public sealed partial class Launch
         {
             var root = BuildPersistentRoot();
             await SwitchState();
+            DebugConsoleInitEarly();
             SetupEngineEnv();
+            StartWebServer();
             LoadGame(root.sceneOpt);
         }
         catch (ContentException mistake)

@@ -117,6 +117,7 @@ public sealed partial class ResUpdate : Component
         await LoadConstConfig();
         await ConfirmInternetAccess();
         await SetupHttpDns();
+        Launch.DebugConsoleInitLate();
         await CommitMarketingInfo();
         AnalyticsManager.Initialize();
         AnalyticsStub.LogEvent("appStart");

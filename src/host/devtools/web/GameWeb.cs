@@ -1,0 +1,49 @@
+using System.Net;
+using System.Text;
+using Kest.Core;
+
+namespace Kest.DevTools;
+
+/// <summary>Lets a developer on the same network read the log files in a browser, at "/logs".</summary>
+internal sealed class GameWeb
+{
+    private const string ListPage = "<!DOCTYPE html>\n<html>\n<head>\n    <meta charset=\"UTF-8\">\n    <title>日志列表</title>\n</head>\n"
+        + "<body>\n    <h1>Logs</h1>\n    <ul>$files</ul>\n</body>\n</html>";
+
+    private const string LogPage = "<!DOCTYPE html>\n<html>\n<head>\n    <meta charset=\"UTF-8\">\n    <title>Log</title>\n</head>\n"
+        + "<body>\n    $file\n</body>\n</html>";
+
+    private string logDir = "";
+    private WebServer? server;
+
+    /// <exception cref="HttpListenerException">The port cannot be opened.</exception>
+    public void Start(int port)
+    {
+        logDir = EaseLogger.Folder;
+        server = new WebServer();
+        server.RouteGet("/logs", HandleLogs);
+        server.RouteGet("/log", HandleLog);
+        server.Start(port);
+    }
+
+    private static (int, byte[]) Page(string page, string slot, string text) => (200, Encoding.UTF8.GetBytes(page.Replace(slot, text)));
+
+    private (int, byte[]) HandleLogs(HttpListenerRequest request)
+    {
+        // The names carry the start time, so this puts the newest first.
+        var items = (Directory.Exists(logDir) ? Directory.GetFiles(logDir, "*.log") : [])
+            .OrderDescending(StringComparer.OrdinalIgnoreCase)
+            .Select(path => Path.GetFileName(path))
+            .Select(name => $"<li><a href=\"/log?file={Uri.EscapeDataString(name)}\">{WebUtility.HtmlEncode(name)}</a></li>\n");
+        return Page(ListPage, "$files", string.Concat(items));
+    }
+
+    private (int, byte[]) HandleLog(HttpListenerRequest request)
+    {
+        var name = request.QueryString["file"] ?? "";
+        var path = Path.Combine(logDir, name);
+        return !name.AsSpan().ContainsAny('/', '\\') && File.Exists(path)
+            ? Page(LogPage, "$file", File.ReadAllText(path).Replace("\n", "<br>"))
+            : (404, []);
+    }
+}
