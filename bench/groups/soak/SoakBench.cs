@@ -13,5 +13,6 @@ internal sealed partial class SoakBench : IBenchGroup
         }
 
         yield return ("broken_installs", BrokenInstalls());
+        yield return ("parser_crashes", ParserCrashes());
     }
 }

@@ -9,6 +9,18 @@ public sealed class TextureTests : IDisposable
     public void Dispose() => stage.Dispose();
 
     [Fact]
+    public void A_small_file_that_claims_a_huge_picture_is_refused_before_memory_is_taken()
+    {
+        var jpeg = new Texture(8, 8).EncodeJpeg();
+        var frameHeader = jpeg.AsSpan().IndexOf((ReadOnlySpan<byte>)[0xFF, 0xC0]);
+        jpeg.AsSpan(frameHeader + 5, 4).Fill(0x3F);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+
+        Assert.Null(Texture.Decode(jpeg));
+        Assert.InRange(GC.GetAllocatedBytesForCurrentThread() - before, 0, 1 << 20);
+    }
+
+    [Fact]
     public void Files_keep_the_picture_upright_and_a_png_keeps_every_value()
     {
         var picture = Pictures.Make("RG/B~/_W");

@@ -53,8 +53,11 @@ public readonly record struct ContentNode
     public ContentException Mistake(string problem, Exception? cause = null) =>
         new(Field.Length == 0 ? $"{Origin}: {problem}" : $"{Origin}, field '{Field}': {problem}", cause);
 
-    public ContentNode? Optional(string name) =>
-        Expect(JsonValueKind.Object, "an object").TryGetProperty(name, out var value) ? Member(name, value) : null;
+    public ContentNode? Optional(string name)
+    {
+        var members = Expect(JsonValueKind.Object, "an object");
+        return Unescape(() => members.TryGetProperty(name, out var found) ? found : (JsonElement?)null) is { } value ? Member(name, value) : null;
+    }
 
     public IEnumerable<(string Name, ContentNode Value)> Members()
     {
@@ -104,7 +107,7 @@ public readonly record struct ContentNode
     private ContentNode Member(string name, JsonElement value) =>
         this with { Element = value, Field = Field.Length == 0 ? name : $"{Field}.{name}" };
 
-    private string Unescape(Func<string> read)
+    private T Unescape<T>(Func<T> read)
     {
         try
         {

@@ -4,6 +4,10 @@ namespace Lumiro.Engine;
 
 public unsafe partial class Texture : IDecodable<Texture>
 {
+    // A header may claim any size, and memory is taken before the data bears it out. A blank one-bit PNG is about this dense.
+    private const long MostPixelsPerByte = 8 * 1032;
+    private const long PixelsTakenOnTrust = 4096 * 4096;
+
     static IReadOnlyList<string> IDecodable<Texture>.Extensions => PictureFile.Extensions;
 
     private SKImageInfo Layout => new(Width, Height, SKColorType.Rgba8888, SKAlphaType.Unpremul);
@@ -13,7 +17,8 @@ public unsafe partial class Texture : IDecodable<Texture>
     {
         using var data = SKData.CreateCopy(file);
         using var codec = SKCodec.Create(data);
-        if (codec is not { Info: { Width: <= MaxSize, Height: <= MaxSize } info })
+        if (codec is not { Info: { Width: <= MaxSize, Height: <= MaxSize } info }
+            || (long)info.Width * info.Height > Math.Max(PixelsTakenOnTrust, file.Length * MostPixelsPerByte))
         {
             return null;
         }

@@ -16,14 +16,21 @@ public static class Wav
         {
             using var file = new WaveFileReader(new MemoryStream(bytes));
             var format = file.WaveFormat.AsStandardWaveFormat();
+            if (format.BlockAlign < format.Channels)
+            {
+                throw new InvalidDataException($"Damaged WAV data: {format.Channels} channels in frames of {format.BlockAlign} bytes.");
+            }
+
+            // The header's size of a frame is only a claim, so a block is never much larger than the file.
+            var blockFrames = Math.Clamp(bytes.Length / format.BlockAlign, 1, BlockFrames);
             using var data = new MemoryStream();
-            file.CopyTo(data, BlockFrames * format.BlockAlign);
+            file.CopyTo(data, blockFrames * format.BlockAlign);
 
             var wholeFrames = (int)(data.Length - data.Length % format.BlockAlign);
             using var raw = new RawSourceWaveStream(data.GetBuffer(), 0, wholeFrames, format);
             var reader = raw.ToSampleProvider();
             var samples = new ArrayBufferWriter<float>();
-            var block = BlockFrames * format.Channels;
+            var block = blockFrames * format.Channels;
             while (reader.Read(samples.GetSpan(block)[..block]) is var count and > 0)
             {
                 samples.Advance(count);

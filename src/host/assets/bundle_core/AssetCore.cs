@@ -15,6 +15,8 @@ public sealed class AssetCore
     // Counted by path, so that a release which matches no request cannot take away somebody else's hold.
     private readonly Dictionary<string, int> _requests = [];
 
+    /// <exception cref="ArgumentException">The manifest lists a bundle or an asset twice.</exception>
+    /// <exception cref="InvalidDataException">It lacks a bundle that another depends on.</exception>
     public AssetCore(Options options)
     {
         foreach (var record in options.manifest.bundles)

@@ -4,6 +4,7 @@ namespace Kest.Assets;
 internal sealed class PackTextureInfo
 {
     public const int ReservedSize = 15;
+    public const int Size = 11 + ReservedSize;
     public const int AstcHeaderSize = 16;
 
     public EPackTextureType type_;

@@ -22,7 +22,9 @@ public sealed partial class TextureLoadManager
     {
         try
         {
-            ReadOnlySpan<byte> rest = target;
+            ReadOnlySpan<byte> rest = target.Count >= PackTextureInfo.Size
+                ? target
+                : throw new InvalidDataException($"A packed texture's header takes {PackTextureInfo.Size} bytes, not {target.Count}.");
             head.type_ = (EPackTextureType)UtilityOpt.SpanStreamReadByte(ref rest);
             head.width_ = UtilityOpt.SpanStreamReadUShort(ref rest);
             head.height_ = UtilityOpt.SpanStreamReadUShort(ref rest);

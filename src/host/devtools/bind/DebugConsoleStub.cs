@@ -6,7 +6,8 @@ namespace Kest.DevTools;
 [LuaExport]
 public static class DebugConsoleStub
 {
-    private static DebugConsole Console => GameState.get?.debugConsole ?? throw new InvalidOperationException("The debug console has not been set up yet.");
+    private static DebugConsole Console =>
+        GameState.get?.debugConsole ?? throw new InvalidOperationException("The debug console has not been set up yet.");
 
     public static DebugOptionsBuilder NewBuilder() => Console.NewBuilder();
 

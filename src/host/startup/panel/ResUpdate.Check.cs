@@ -101,6 +101,9 @@ public sealed partial class ResUpdate
             UtilityOpt.ThrowErrorAssert(
                 remote.bundles.Count > 0 && remote.bundles.TrueForAll(bundle => bundle.hash.Length == Md5Digits),
                 "The server's manifest lists no bundles, or one that could not be verified.");
+
+            // Content that could not be opened afterwards must not replace content that can.
+            _ = new AssetCore(Options.Create(remote, "", ""));
             var packaged = new Manifest().Overwrite(await EngineTool.ReadStreamingFile(GameState.GetStreamingAssetsManifestPath()));
             var persistent = LoadPersistentManifest(packaged);
             LogGeneric($"CalcDownloads 资源服务器上的大版本号: {MajorOf(remote)} 完整版本号: {remote.version} remoteUrl: {remoteUrl}");

@@ -1,5 +1,6 @@
 using System.Text.Json;
 using System.Text.Json.Serialization;
+using Kest.Core;
 
 namespace Kest.Speech;
 
@@ -11,7 +12,8 @@ internal sealed class SpeechRun : IDisposable
 {
     private const string PACKAGE = "com.microsoft.cognitiveservices.speech.";
 
-    private static readonly JsonSerializerOptions json_ = new() { DefaultIgnoreCondition = JsonIgnoreCondition.WhenWritingNull };
+    private static readonly JsonSerializerOptions json_ =
+        new() { DefaultIgnoreCondition = JsonIgnoreCondition.WhenWritingNull, RespectNullableAnnotations = true };
 
     private readonly JavaObject native_;
     private volatile Action<string, SpeechResult>? whenEvent_;
@@ -49,7 +51,19 @@ internal sealed class SpeechRun : IDisposable
         }
     }
 
-    private static SpeechResult Read(string json) => JsonSerializer.Deserialize<SpeechResult>(json, json_) ?? new SpeechResult();
+    /// <summary>A result that cannot be read counts as an error of the SDK's, so the run still comes to its end.</summary>
+    private static SpeechResult Read(string json)
+    {
+        try
+        {
+            return JsonSerializer.Deserialize<SpeechResult>(json, json_) ?? new SpeechResult();
+        }
+        catch (JsonException error)
+        {
+            LogFile.LogException(error);
+            return new SpeechResult { Reason = "Canceled", CancellationReason = "Error", ErrorNumber = -1, ErrorDetails = error.Message };
+        }
+    }
 
     private async Task<SpeechResult> RunToEnd(string method, params object?[] args) =>
         Read(await native_.Call<Task<string>>(method, args).ConfigureAwait(false));

@@ -1,0 +1,11 @@
+namespace Lumiro.Bench;
+
+internal sealed partial class SoakBench
+{
+    private static double ParserCrashes()
+    {
+        var crashes = Readers.All.Keys.SelectMany(reader => Fuzzer.Run(reader, inputs: 100_000)).ToList();
+        crashes.ForEach(Console.WriteLine);
+        return crashes.Count;
+    }
+}
