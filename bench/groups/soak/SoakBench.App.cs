@@ -12,7 +12,6 @@ internal sealed partial class SoakBench
     {
         using var shown = new ShownApp();
         var app = shown.Driver;
-        var monkey = new Monkey(app, seed: 2);
 
         var early = AfterRounds(5);
         var late = AfterRounds(45);
@@ -22,7 +21,7 @@ internal sealed partial class SoakBench
         // The monkey resizes the screen at will, and is far quicker with no pixels to fill.
         app.Window = new NoWindow();
         Display.ShowOn(null);
-        var errors = monkey.Romp(deeds: 100_000);
+        var errors = new Monkey(app, seed: 2).Romp(deeds: 100_000);
         errors.ForEach(Console.WriteLine);
         yield return ("monkey_errors", errors.Count);
 
@@ -30,7 +29,7 @@ internal sealed partial class SoakBench
         {
             for (var round = 0; round < rounds; round++)
             {
-                Array.ForEach(app.Screens[1..], screen => Holdings.Visit(app, screen, monkey));
+                Array.ForEach(app.Screens[1..], screen => Holdings.Visit(app, screen, seed: round % 5));
             }
 
             var holdings = Holdings.Of(app);

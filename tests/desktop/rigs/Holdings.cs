@@ -13,9 +13,13 @@ internal sealed record Holdings(int SceneObjects, int Textures, int LuaReference
         return count
         """;
 
-    /// <summary>Opens a lesson, plays on it for a moment and goes home.</summary>
-    public static void Visit(AppDriver app, string screen, Monkey monkey)
+    /// <summary>
+    /// Opens a lesson, plays on it for a moment and goes home. Visits with one seed touch the same things, so whatever is made on
+    /// first use and then kept is made by the first of them.
+    /// </summary>
+    public static void Visit(AppDriver app, string screen, int seed)
     {
+        var monkey = new Monkey(app, seed);
         monkey.Enter(screen);
         monkey.Play();
         monkey.Play();

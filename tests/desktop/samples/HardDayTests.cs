@@ -15,16 +15,15 @@ public sealed class HardDayTests(SampleApp samples)
     [Fact]
     public void A_lesson_that_has_been_visited_leaves_nothing_behind() => samples.Play("Home", app =>
     {
-        var monkey = new Monkey(app, seed: 1);
         Assert.All(app.Screens.Skip(1), screen =>
         {
             // The first visit loads the lesson's scripts and whatever else is kept for good.
-            Holdings.Visit(app, screen, monkey);
+            Holdings.Visit(app, screen, seed: 1);
             var before = Holdings.Of(app);
             const int Visits = 4;
             for (var visit = 0; visit < Visits; visit++)
             {
-                Holdings.Visit(app, screen, monkey);
+                Holdings.Visit(app, screen, seed: 1);
             }
 
             var after = Holdings.Of(app);
