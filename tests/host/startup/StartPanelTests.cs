@@ -83,6 +83,8 @@ public sealed class StartPanelTests : IDisposable
     [InlineData("<html>", CannotConnect)]
     [InlineData("""{ "version": "1.1.0", "bundles": [] }""", CannotConnect)]
     [InlineData("""{ "version": "1.1.0", "bundles": [{ "name": "../a", "hash": "0123456789abcdef0123456789abcdef" }] }""", CannotConnect)]
+    [InlineData("""{ "version": "1.1.0", "bundles": [{ "name": "a", "hash": "0123456789abcdef0123456789abcdef", "deps": ["b"] }] }""",
+        CannotConnect)]
     [InlineData("""{ "maintainStatus": 1 }""", "Server maintenance, please try again later.")]
     [InlineData("""{ "version": "2.0.0", "bundles": [{ "name": "a", "hash": "0123456789abcdef0123456789abcdef" }] }""",
         "The current version is too low, please re-download the latest version.")]
