@@ -21,6 +21,8 @@ public static class WebRequest
 
     public static SocketsHttpHandler CreateHandler() => new()
     {
+        // Cookies go by the URL's host, which is often an address that several servers share.
+        UseCookies = false,
         Proxy = new ExceptLoopback(HttpClient.DefaultProxy),
         SslOptions = { RemoteCertificateValidationCallback = (_, certificate, _, errors) => IsAcceptable(certificate, errors) },
     };

@@ -19,8 +19,10 @@ public sealed class DownloadTransferTests : DownloadFixture
         var id = queue.Queue(server.Url, Target, 0, digest, "cdn.example");
         var peer = server.Accept();
         var headers = peer.ReadRequest().Headers;
-        peer.Respond("302 Found", [], "Location: /moved\r\n");
-        ExpectRequest(range: null).Respond("200 OK", large);
+        peer.Respond("302 Found", [], "Location: /moved\r\nSet-Cookie: who=me\r\n");
+        var moved = server.Accept();
+        Assert.DoesNotContain("Cookie", moved.ReadRequest().Headers.Keys);
+        moved.Respond("200 OK", large);
 
         Assert.Equal(EWS_Success, ResultOf(id));
         Assert.Equal(("cdn.example", "close"), (headers["Host"], headers["Connection"]));
