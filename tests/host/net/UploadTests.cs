@@ -72,6 +72,9 @@ public sealed class UploadTests : IDisposable
 
         OssHandler.UploadFileToLogs("7", stage.Folder.Write("file", "content"), "a.log", answers.Add);
         OssHandler.UploadFileToGameData("7", stage.Folder["missing"], "a.dat", answers.Add);
+        Assert.Empty(answers);
+
+        stage.Step();
         Assert.Equal(["error"], answers);
 
         stage.Run(0.2f);

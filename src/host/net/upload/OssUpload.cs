@@ -32,12 +32,14 @@ internal static class OssUpload
         }
     });
 
+    /// <summary>Never within the call that asked, not even for an upload that could not begin.</summary>
     public static void Answer<T>(Task<T> upload, Action<T>? callback)
     {
         WaitThenAnswer().Forget();
 
         async Task WaitThenAnswer()
         {
+            await MainThread.NextFrame();
             var result = await upload;
             UtilityOpt.Attempt(() => callback?.Invoke(result));
         }
