@@ -104,15 +104,17 @@ public sealed class HttpDnsTests : IDisposable
         Assert.Equal("10.0.0.1", stage.Await(HttpDnsEase.AsyncResolveForHost("a.example")));
     }
 
-    [Fact]
-    public void Scripts_get_their_own_text_back_after_an_error()
+    [Theory]
+    [InlineData("not a URL")]
+    [InlineData(null)]
+    public void Scripts_get_their_own_text_back_after_an_error(string? bad)
     {
-        (string, string)? answer = null;
+        (string?, string)? answer = null;
 
-        HttpDnsEaseStub.AsyncResolveForURL("not a URL", (url, host) => answer = (url, host));
+        HttpDnsEaseStub.AsyncResolveForURL(bad, (url, host) => answer = (url, host));
         stage.RunUntil(() => answer != null);
 
-        Assert.Equal(("not a URL", ""), answer);
+        Assert.Equal((bad, ""), answer);
         Assert.Single(stage.Logged(ConsoleLevel.Error));
     }
 

@@ -82,6 +82,7 @@ public sealed class NetStubTests : IDisposable
         Wait.Until(() => lua.Run<bool>("channel:Tick() return #frags == 2"));
 
         Assert.Equal([0, 1], lua.Eval<int[]>("frags"));
+        Assert.Equal(0, lua.Eval<int>("store:Allocate(nil, 4)"));
         Assert.Equal("CCDD", Convert.ToHexString(lua.Eval<PersistentBufferStub>("store").GetFrag(1)));
         Assert.Equal(2, stage.Logged(ConsoleLevel.Error).Count(line => line.Contains("clumsy")));
         Assert.Contains("16 bytes", lua.Fails("channel:SetSessionKey(store, 1)"));

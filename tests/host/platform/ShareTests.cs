@@ -57,6 +57,19 @@ public sealed class ShareTests
         stage.RunUntil(() => Equals(lua["outcome"], outcome));
     }
 
+    [Theory]
+    [InlineData(Platform.Android, false)]
+    [InlineData(Platform.WindowsEditor, true)]
+    public void Only_a_phone_needs_the_thumbnail(Platform platform, bool passes)
+    {
+        using var stage = HostStage.Open(platform);
+        using var lua = new TestLua();
+        StandIns.Install(stage.Player);
+        lua.Run("share = Host.WeChatShareStub(); share:Init('app')");
+
+        Assert.Equal(passes, lua.Eval<bool>("pcall(share.ShareNormal, share, 0, 'https://book.example', 'title', 'text', nil)"));
+    }
+
     [Fact]
     public void A_missing_chat_app_is_reported_on_the_main_thread_and_a_failing_query_means_no()
     {

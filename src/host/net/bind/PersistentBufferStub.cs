@@ -14,8 +14,8 @@ public sealed class PersistentBufferStub(int size)
 
     private readonly PacketBuffer buffer_ = new(1, size);
 
-    public unsafe int Allocate(nint address, int size) =>
-        address == 0 || size <= 0 ? 0 : Allocate(new ReadOnlySpan<byte>((void*)address, size));
+    public unsafe int Allocate(nint? address, int size) =>
+        address is null or 0 || size <= 0 ? 0 : Allocate(new ReadOnlySpan<byte>((void*)address.Value, size));
 
     /// <summary>A fragment of secure random bytes.</summary>
     public int GenDummyDataInPlace(int size)

@@ -18,10 +18,10 @@ public sealed class WeChatShareStub : IWeChatShareResult
         share.Init(appID, extension);
     }
 
-    public void ShareNormal(NormalShareType scene, string url, string? title, string? description, Texture thumbImage) =>
+    public void ShareNormal(NormalShareType scene, string url, string? title, string? description, Texture? thumbImage) =>
         ready.ShareNormal(scene, url, title, description, thumbImage);
 
-    public void ShareEnterprise(string corpID, string agentID, string url, string? title, string? description, Texture thumbImage) =>
+    public void ShareEnterprise(string corpID, string agentID, string url, string? title, string? description, Texture? thumbImage) =>
         ready.ShareEnterprise(corpID, agentID, url, title, description, thumbImage);
 
     public bool OpenCustomerServiceChat(string corpID, string url) => ready.OpenCustomerServiceChat(corpID, url);

@@ -19,10 +19,10 @@ public sealed class WeChatShare
     /// <param name="extension">The universal link, which only iOS uses.</param>
     public void Init(string appID, string? extension) => _proxy?.Init(appID, extension);
 
-    public void ShareNormal(NormalShareType scene, string url, string? title, string? description, Texture thumbImage) =>
+    public void ShareNormal(NormalShareType scene, string url, string? title, string? description, Texture? thumbImage) =>
         _proxy?.ShareNormal((int)scene, url, title, description, ToPng(thumbImage));
 
-    public void ShareEnterprise(string corpID, string agentID, string url, string? title, string? description, Texture thumbImage) =>
+    public void ShareEnterprise(string corpID, string agentID, string url, string? title, string? description, Texture? thumbImage) =>
         _proxy?.ShareEnterprise(corpID, agentID, url, title, description, ToPng(thumbImage));
 
     public bool OpenCustomerServiceChat(string corpID, string url) => _proxy?.OpenCustomerServiceChat(corpID, url) ?? false;
@@ -36,8 +36,9 @@ public sealed class WeChatShare
 
     internal void OnNoWeChatCallBack() => UtilityOpt.RunInMainThread(_listener.OnNoWeChatCallBack);
 
-    private static byte[] ToPng(Texture texture)
+    private static byte[] ToPng(Texture? texture)
     {
+        UtilityOpt.ThrowErrorAssert(texture != null, "A share needs a thumbnail.");
         if (texture.IsReadable)
         {
             return texture.EncodePng();
