@@ -99,6 +99,7 @@ public sealed class TextureLoadManagerTests : IDisposable
         [
             ([.. Header(3, 4), 1], ""),
             ([.. Header(1, 48), .. new byte[15]], ""),
+            ([.. Header(1, 48), .. new byte[16]], ""),
             (Encrypt(Webp()), "fedcba9876543210"),
             (Webp(), "short"),
         ];

@@ -105,7 +105,8 @@ public sealed partial class TextureLoadManager
 
         var count = Decrypt(load.key_, buffer, (int)length);
         var head = new PackTextureInfo();
-        if (ReadTexHead(new(buffer, 0, count), head) is not { } bytes || IsAbandoned(load))
+        if (ReadTexHead(new(buffer, 0, count), head) is not { } bytes || IsAbandoned(load)
+            || (head.type_ == EPackTextureType.EPTT_ASTC && bytes.Count == 0))
         {
             return null;
         }
