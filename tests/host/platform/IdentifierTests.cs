@@ -72,6 +72,18 @@ public sealed class IdentifierTests : IDisposable
         Assert.Equal(["iOS 获取 ads token 失败", "ads token 获取失败"], stage.Logged(ConsoleLevel.Warning));
     }
 
+    [Fact]
+    public void An_ads_service_that_cannot_be_reached_is_only_worth_a_warning()
+    {
+        new ScriptedPlugin().Returns("GetAdsToken", "token").AsIosFunctions();
+        stage.Settings["ads.host"] = $"127.0.0.1:{ScriptedServer.DeadPort()}";
+
+        Assert.Equal("", stage.Await(ease.BuildIdentifierIOS_Ads()));
+
+        Assert.Equal(["ads token 获取失败"], stage.Logged(ConsoleLevel.Warning));
+        Assert.Empty(stage.Logged(ConsoleLevel.Error));
+    }
+
     [Theory]
     [InlineData(null, false, 0)]
     [InlineData("", false, 0)]

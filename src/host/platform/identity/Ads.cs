@@ -1,5 +1,3 @@
-using System.Text;
-
 namespace Kest.Platform;
 
 /// <summary>The iPhone's ads attribution and vendor identifier. Main thread only; it reports to the console, not to the log.</summary>
@@ -24,9 +22,14 @@ public static class Ads
         {
             var host = Settings.Get("ads.host") is { Length: > 0 } named ? named : Settings.Get("platform.host");
             using var client = WebRequest.CreateClient();
-            using var body = new StringContent(token, Encoding.UTF8, "application/json");
+            using var body = new StringContent(token) { Headers = { ContentType = new("application/json") } };
             using var response = await client.PostAsync($"https://{host}/api/v1/", body);
             return response.IsSuccessStatusCode ? await response.Content.ReadAsStringAsync() : "";
+        }
+        catch (HttpRequestException)
+        {
+            // Being offline is no fault: the caller warns, and may ask again.
+            return "";
         }
         catch (Exception error)
         {
