@@ -81,7 +81,7 @@ internal sealed class BackendRunner : IDisposable
     public void Dispose() => local?.Dispose();
 
     private static (string Key, string Value)[] SettingsOf(LocalBackend backend) =>
-        [("platform.host", backend.ApiHost), ("platform.address", backend.Address), ("update.url", backend.UpdateUrl)];
+        [("platform.host", backend.ApiHost), ("platform.address", backend.Address)];
 
     private static LocalBackend Start(Package package, string dataFolder, Action<string>? log)
     {

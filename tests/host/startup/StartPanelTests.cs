@@ -24,7 +24,7 @@ public sealed class StartPanelTests : IDisposable
         backend = new LocalBackend(new BackendOptions { Configuration = configuration, BundleFolder = folder.Root, Log = requests.Enqueue });
         WebRequest.Trust(backend.Certificate);
         stage = PackedContent.Open(overlay: Repository.PathOf("tests", "scenarios", "report"), gameState: false);
-        (stage.Settings["platform.host"], stage.Settings["update.url"]) = (backend.ApiHost, backend.UpdateUrl);
+        stage.Settings["platform.host"] = backend.ApiHost;
         StandIns.Install(stage.Player);
         Launch.publishLocale = ELocale.EN;
     }

@@ -15,7 +15,8 @@ public sealed partial class ResUpdate
 
     private static string persistentBundleDir => GameState.GetPersistentBundlePath();
 
-    private static string resPreAddr => Settings.Get("update.url");
+    private static string resPreAddr =>
+        Settings.Get("update.url") is { Length: > 0 } named ? named : $"https://{Settings.Get("platform.host")}/update/";
 
     private static Manifest? GetManifestFromJSON(string json) => UtilityOpt.Attempt(() => new Manifest().Overwrite(json), null);
 
