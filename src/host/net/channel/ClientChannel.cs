@@ -131,7 +131,7 @@ public sealed partial class ClientChannel
 
             if (error == null)
             {
-                PublishEvent(EEvent.BeginJobs);
+                PublishBeginJobAsync();
                 PublishStateChangedAsync(ECS_Connected);
                 return;
             }
@@ -147,6 +147,8 @@ public sealed partial class ClientChannel
         connectState_ = newState;
         PushToTick(new EventLoad(EEvent.StateChanged, newState));
     }
+
+    private void PublishBeginJobAsync() => PublishEvent(EEvent.BeginJobs);
 
     private void PublishEvent(EEvent type) => PushToTick(new EventLoad(type, default));
 

@@ -119,11 +119,11 @@ public static class HttpDnsEase
     private static Task<string> ResolveTimed(string host, string onTimeout, Func<string, string> resultOf)
     {
         var future = TaskEaseOpt.GetCompletionSourceTimed(ANSWER_TIMEOUT, onTimeout, "httpdns 异步请求解析");
-        ResolveForHost(host, (_, ipv4, ipv6) => future.TrySetResult(resultOf(GetPreferAddr(host, ipv4, ipv6))));
+        ResolveForHost(host, (_, ipv4, ipv6) => future.TrySetResult(resultOf(GetPreferAddr(host, new(ipv4, ipv6)))));
         return future.Task;
     }
 
-    private static string GetPreferAddr(string origin, string[] ipv4, string[] ipv6) => ipv4.Concat(ipv6).FirstOrDefault(origin);
+    private static string GetPreferAddr(string origin, ResolvedResult result) => result.ipv4_.Concat(result.ipv6_).FirstOrDefault(origin);
 
     private static int FixTickTime(int periodMS) => Math.Clamp(periodMS, MIN_PERIOD_MS, MAX_PERIOD_MS);
 
@@ -206,6 +206,8 @@ public static class HttpDnsEase
     private static void DoLog(string text) => LogFile.Log($"HttpDnsEase {text}");
 
     private static void DoWarning(string text) => LogFile.LogWarning($"HttpDnsEase {text}");
+
+    private readonly record struct ResolvedResult(string[] ipv4_, string[] ipv6_);
 
     private sealed class State
     {

@@ -46,20 +46,24 @@ internal sealed class MobileNumberAuthAndroid : IDisposable
     private sealed class MobileAuthAndroidBoolCallbackListener(string subject, Action<bool, string?> callback)
         : JavaProxy("kest.account.mobileauth.BooleanCallback")
     {
+        private readonly Action<bool, string?> OnBoolCallback = callback;
+
         public void HandleOnBooleanCallback(bool success, string? msg)
         {
             InfoLog($"{subject} {success}");
-            callback(success, msg);
+            OnBoolCallback(success, msg);
         }
     }
 
     private sealed class MobileAuthAndroidGetTokenListener(MobileNumberAuthSDK.NotifyResult callback)
         : JavaProxy("kest.account.mobileauth.RequestTokenCallback")
     {
+        private readonly MobileNumberAuthSDK.NotifyResult OnGetSmsTokenCallback = callback;
+
         public void HandleOnGetTokenCallback(bool success, string? token, string? message)
         {
             InfoLog(success ? "获取 token 成功" : "获取 token 失败");
-            callback(success, token, message);
+            OnGetSmsTokenCallback(success, token, message);
         }
     }
 }
