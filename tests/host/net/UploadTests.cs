@@ -74,7 +74,7 @@ public sealed class UploadTests : IDisposable
         OssHandler.UploadFileToGameData("7", stage.Folder["missing"], "a.dat", answers.Add);
         Assert.Empty(answers);
 
-        stage.Step();
+        stage.Run(0.05f);
         Assert.Equal(["error"], answers);
 
         stage.Run(0.2f);
