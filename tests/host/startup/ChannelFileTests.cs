@@ -26,7 +26,7 @@ public sealed class ChannelFileTests
 
         var neverStarted = new SceneObject();
         neverStarted.SetActive(false);
-        stage.Await(neverStarted.AddComponent<Launch>().SwitchState());
+        neverStarted.AddComponent<Launch>().SwitchState();
 
         Assert.Equal(expected, Launch.publishChannel);
         Assert.Contains(error ?? "none", stage.Logged(ConsoleLevel.Error).LastOrDefault("none"));

@@ -9,7 +9,7 @@ public sealed partial class Launch
     private const int LongestChannelData = 1024;
 
     /// <summary>Takes over the build configuration and finds out through which channel this build was published.</summary>
-    internal async Task SwitchState()
+    internal void SwitchState()
     {
         var config = Resources.Load<BundleConfig>(nameof(BundleConfig))
             ?? throw new ContentException($"The resource \"{nameof(BundleConfig)}\" is missing.");
@@ -23,7 +23,7 @@ public sealed partial class Launch
         var channel = EBundleChannel.Official;
         try
         {
-            channel = EngineUtility.IsEditor() ? config.bundleChannel : await GetChannelIdentity();
+            channel = EngineUtility.IsEditor() ? config.bundleChannel : GetChannelIdentity();
         }
         catch (Exception error)
         {
@@ -34,7 +34,7 @@ public sealed partial class Launch
         LogFile.get.Log($"渠道标识 {channel}", false);
     }
 
-    private static async Task<EBundleChannel> GetChannelIdentity()
+    private static EBundleChannel GetChannelIdentity()
     {
         if (EngineUtility.IsIPhonePlayer())
         {
@@ -42,7 +42,7 @@ public sealed partial class Launch
         }
 
         var path = GameState.GetStreamingAssetsChannelTagDataPath();
-        var bytes = EngineUtility.IsAndroidPlayer() ? await ReadFromPackage(path) : ReadFileBytes(path);
+        var bytes = EngineUtility.IsAndroidPlayer() ? ReadFromPackage(path) : ReadFileBytes(path);
         if (bytes is not { Length: > 0 })
         {
             return OfficialBecause($"渠道配置数据不存在 {path}，默认使用官方");
@@ -61,10 +61,13 @@ public sealed partial class Launch
             : OfficialBecause("渠道配置数据 解码失败 2");
     }
 
-    private static async Task<byte[]> ReadFromPackage(string path)
+    /// <summary>Read at once and not through a request, which would hold the splash back for a frame.</summary>
+    private static byte[] ReadFromPackage(string path)
     {
-        var response = await WebRequest.GetAsync(path);
-        return response.Error is null ? response.Bytes : throw new IOException(response.Error);
+        using var file = Application.OpenPackagedFile(Path.GetRelativePath(EngineUtility.GetStreamingPath(), path));
+        var bytes = new byte[file.Length];
+        file.ReadExactly(bytes);
+        return bytes;
     }
 
     private static byte[]? ReadFileBytes(string path) => File.Exists(path) ? File.ReadAllBytes(path) : null;

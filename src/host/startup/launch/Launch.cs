@@ -17,7 +17,7 @@ public sealed partial class Launch
     protected override void OnCreate()
     {
         mainThreadId = Environment.CurrentManagedThreadId;
-        DoAwake().Forget();
+        StartScreens.OrGiveUp(DoAwake);
     }
 
     /// <summary>For a failure that comes before there is a panel to show it on.</summary>
@@ -45,21 +45,14 @@ public sealed partial class Launch
     private static void WhenLoadGameComplete(bool success) =>
         StartScreens.OrGiveUp(() => StartScreens.Place<SplashWindow>("Prefabs/SplashPage", StartScreens.Layout).RectTransform.Stretch());
 
-    private async Task DoAwake()
+    private void DoAwake()
     {
-        try
-        {
-            var root = BuildPersistentRoot();
-            await SwitchState();
-            DebugConsoleInitEarly();
-            SetupEngineEnv();
-            StartWebServer();
-            LoadGame(root.sceneOpt);
-        }
-        catch (ContentException mistake)
-        {
-            GiveUp(mistake.Message);
-        }
+        var root = BuildPersistentRoot();
+        SwitchState();
+        DebugConsoleInitEarly();
+        SetupEngineEnv();
+        StartWebServer();
+        LoadGame(root.sceneOpt);
     }
 
     private void SetupEngineEnv()
