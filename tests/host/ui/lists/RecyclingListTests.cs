@@ -174,6 +174,21 @@ public sealed class RecyclingListTests : IDisposable
         Assert.InRange(lua.Eval<int>("made"), 12, 36);
     }
 
+    [Theory]
+    [InlineData("Vertical")]
+    [InlineData("Horizontal")]
+    public void A_jump_back_from_a_grids_short_last_line_leaves_no_hole(string kind)
+    {
+        Open(kind, 3001, perLine: 3);
+        lua.Run("list:RefillCells(2991)");
+        stage.Step();
+
+        lua.Run($"list.{kind.ToLowerInvariant()}NormalizedPosition = 0.5");
+
+        Assert.Equal(Enumerable.Range(1494, 15), Indices);
+        Assert.Equal(-50, PlaceOf(1494), 0.1);
+    }
+
     [Fact]
     public void A_scrollbar_takes_room_from_the_viewport_only_while_it_is_needed()
     {

@@ -39,12 +39,26 @@ public abstract partial class RecyclingList
         {
             Shift(-lines * lineSize);
             RefreshFrom(itemTypeStart + lines * contentConstraintCount);
+
+            // What was the short last line of the list may now be one in its middle.
+            if (Items.ChildCount % contentConstraintCount != 0)
+            {
+                FillLastLine();
+            }
         }
 
         return lines != 0;
     }
 
     private float NewItemAtEnd()
+    {
+        var size = FillLastLine();
+        Shift(reverseDirection ? -size : 0);
+        return size;
+    }
+
+    /// <summary>Completes the last line, or adds another if it is complete.</summary>
+    private float FillLastLine()
     {
         var size = 0f;
         var missing = contentConstraintCount - Items.ChildCount % contentConstraintCount;
@@ -54,7 +68,6 @@ public abstract partial class RecyclingList
             size = Math.Max(size, Fill(item, itemTypeEnd++));
         }
 
-        Shift(reverseDirection ? -size : 0);
         return size;
     }
 
