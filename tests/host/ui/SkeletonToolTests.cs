@@ -73,8 +73,8 @@ public sealed class SkeletonToolTests : IDisposable
         var page = puppet.GetComponent<SkeletonGraphic>()!.Data!.Atlas.FindRegion("red")!.Page;
         var original = page.Texture;
 
-        var first = painter.ModifySkeletonSlotColor("body", Color.White, isFirstReplace: true, forceClearUnusedTex: true);
-        var second = painter.ModifySkeletonSlotColor("arm", Color.Black, isFirstReplace: false, forceClearUnusedTex: true);
+        var first = lua.Run<Texture>("return (...):ModifySkeletonSlotColor('body', Engine.Color.White, true, true)", painter);
+        var second = lua.Run<Texture>("return (...):ModifySkeletonSlotColor('arm', Engine.Color.Black, false, true)", painter);
         stage.Step();
 
         Assert.Same(second, page.Texture);

@@ -68,7 +68,8 @@ public sealed class SimpleScrollingTests : WidgetTests
     private ScrollView Open(float itemHeight)
     {
         var helper = Show<ScrollViewHelperLite>(View);
-        helper.AddItem(stage.Build($$"""{ "rect": {}, "LayoutElement": { "preferredHeight": {{itemHeight}} } }""").RectTransform);
+        var item = stage.Build($$"""{ "rect": {}, "LayoutElement": { "preferredHeight": {{itemHeight}} } }""");
+        lua.Run("widget:AddItem((...).Transform)", item);
         return helper.GetComponent<ScrollView>()!;
     }
 }

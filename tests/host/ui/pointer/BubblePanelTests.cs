@@ -33,6 +33,20 @@ public sealed class BubblePanelTests : WidgetTests
         Assert.Equal(0.5f, panel.GetProgress());
     }
 
+    [Fact]
+    public void An_author_fills_a_panel_with_copies_and_scatters_them()
+    {
+        var panel = Show<BubblePanel>("""{ "rect": { "size": [500, 1000] }, "BubblePanel": { "num": 6 } }""");
+        panel.prefab = stage.Build("""{ "rect": {} }""").RectTransform;
+
+        panel.Test();
+        panel.RandomPosScale();
+
+        Assert.Equal(6, panel.bubbleList.Count);
+        Assert.Equal(panel.Transform.Children.ToArray(), panel.bubbleList);
+        Assert.All(panel.bubbleList, bubble => Assert.True(bubble.LocalPosition is { X: >= 100 and <= 400, Y: >= 200 and <= 500 }));
+    }
+
     private void Wipe(Spot panel) => stage.Hand.DragSlowly(panel + (-150, 0), panel + (150, 0));
 
     private BubblePanel Open(string settings) => ShowThroughCamera<BubblePanel>($$"""

@@ -130,6 +130,19 @@ public sealed class RichTextToolTests : LabelTests
     }
 
     [Fact]
+    public void A_script_sets_an_images_type_by_number_and_a_plain_labels_colour()
+    {
+        var image = Show<Image>("""{ "rect": {}, "Image": {}, "children": [{ "name": "Label", "Text": {} }] }""", """
+            Host.ImageBind.SetImageType(widget, 3)
+            Host.ImageBind.SetImagePreserveAspect(widget, true)
+            Host.LegacyTextHelperBind.SetColor(widget.Transform:GetChild(0):GetComponent(Engine.Text), Engine.Color.Parse("red"))
+            """);
+
+        Assert.Equal((ImageType.Filled, true), (image.Type, image.PreserveAspect));
+        Assert.Equal(Color.Parse("red"), image.SceneObject.GetComponentInChildren<Text>()!.Color);
+    }
+
+    [Fact]
     public void An_input_field_is_dumped_as_the_bytes_that_it_shows()
     {
         Show<InputField>("""
