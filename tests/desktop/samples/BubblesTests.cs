@@ -20,4 +20,19 @@ public sealed class BubblesTests(SampleApp samples)
 
         app.RunUntil(() => app.IsFinished);
     });
+
+    [Fact]
+    public void The_sponge_follows_the_finger_nudges_the_duck_and_floats_back() => samples.Play("Bubbles", app =>
+    {
+        var (sponge, duck) = (app.Find<ClipPlayer>("Sponge"), app.Find("Duck/Body").Transform);
+        var rest = sponge.Transform.Position;
+        Assert.True(sponge.IsPlaying);
+
+        app.Hand.Press(duck);
+        app.RunUntil(() => duck.LocalScale != Vector3.One);
+        app.Hand.Release();
+        app.RunUntil(() => Vector3.Distance(sponge.Transform.Position, rest) < 0.02f);
+
+        Assert.False(sponge.IsPlaying);
+    });
 }

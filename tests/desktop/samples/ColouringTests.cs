@@ -22,6 +22,18 @@ public sealed class ColouringTests(SampleApp samples)
         Assert.False(app.IsFinished);
 
         app.Hand.Scribble(paper, rows: 5);
+        app.Hand.Tap("Tools/eraser");
+        app.Run(seconds: 1.5f);
+        Assert.NotEqual<Color32>(Color.White, paper.Texture!.GetPixel(250, 468));
+        app.Hand.Press(app.Find("Tools/eraser"));
+        app.Run(seconds: 1.5f);
+        app.Hand.Release();
+        Assert.Equal<Color32>(Color.White, paper.Texture!.GetPixel(250, 468));
+        app.Hand.Tap("Done");
+        Assert.False(app.IsFinished);
+
+        Dab("Petals/pink");
+        app.Hand.Scribble(paper, rows: 5);
         app.Hand.Tap("Done");
         Assert.True(app.IsFinished);
     });

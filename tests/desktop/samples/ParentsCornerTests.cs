@@ -59,6 +59,9 @@ public sealed class ParentsCornerTests(SampleApp samples)
         var days = app.Find("Days").GetComponentsInChildren<RichText>().Skip(7).Select(label => label.Value).ToList();
         Assert.Equal($"December {year}", title.Value);
         Assert.Equal((42, (int)new DateTime(year, 12, 1).DayOfWeek), (days.Count, days.IndexOf("1") % 7));
+
+        app.Hand.Fling(Spot.On(app.Find("Days").Transform, 0.8f, 0.5f), Spot.On(app.Find("Days").Transform, 0.2f, 0.5f));
+        Assert.Equal($"January {year + 1}", title.Value);
     });
 
     [Fact]

@@ -53,16 +53,40 @@ local function wipe(screen, heap, event)
   end
 end
 
+local function addDuck(screen)
+  local duck = screen:find("Duck", Host.CustomBoxCollider2D)
+  bob(duck.Transform)
+  function duck.onTriggerEnter2D()
+    screen:play("Lessons/Bubbles/squeak")
+    screen:bounce(screen:find("Duck/Body"))
+  end
+end
+
+-- The sponge wiggles until the first touch. It chases the transform that this returns.
+local function addSponge(screen)
+  local sponge, aim = screen:find("Sponge", Engine.ClipPlayer), screen:find("Aim").Transform
+  sponge:GetComponent(Host.FollowTarget):SetTarget(aim)
+  Host.AnimationPlayer.PlayAnimation(sponge, "wiggle", false)
+  screen:find("Finger", Host.TransparentClickHandler).WhenPointerClick = function()
+    sponge:Stop()
+    sponge.Transform.LocalEulerAngles = Engine.Vector3.Zero
+  end
+  return aim
+end
+
 function Lesson.open(screen)
   screen:hint(screen:text("hint"))
   screen:say("Wipe the bubbles away")
-  bob(screen:find("Duck").Transform)
+  addDuck(screen)
+  local aim = addSponge(screen)
+  local rest = aim.LocalPosition
 
   local heaps = {}
   for index, word in ipairs(Words.pick(HEAPS)) do heaps[index] = addHeap(screen, word) end
 
   local finger, bar = screen:find("Finger", Host.UIEvent), screen:find("Bar", Engine.Image)
   local function touch(event)
+    aim.Position = select(2, Engine.ScreenPoints.ToWorld(aim, event.Position, event.PressCamera))
     if bar.FillAmount == 1 then return end
 
     local cleared = 0
@@ -77,6 +101,7 @@ function Lesson.open(screen)
 
   -- A panel wipes only on a move, so a press is passed on as one too.
   finger.onPointerDown, finger.onDrag = touch, touch
+  function finger.onPointerUp() aim.LocalPosition = rest end
 end
 
 return Lesson

@@ -2,6 +2,7 @@
 local Lesson = {
   texts = {
     hint = { en = "Colour the butterfly", cn = "给蝴蝶涂上颜色" },
+    wipe = { en = "Hold the eraser to start again", cn = "按住橡皮，重新开始" },
     done = { en = "Done", cn = "完成" },
   },
 }
@@ -20,6 +21,7 @@ local TOOLS = {
 }
 
 local ENOUGH = 0.3
+local SECONDS_TO_WIPE = 1.2
 local IDLE, CHOSEN = Engine.Color.Parse("#FFF8E7"), Engine.Color.Parse("#FFE066")
 
 local function whiteShare(painter)
@@ -28,10 +30,32 @@ local function whiteShare(painter)
   return measure.result
 end
 
+-- A LongClickButton only tells of the press and the release; an updater counts the time between, and turns the icon meanwhile.
+local function onHold(button, icon, fn)
+  local press, clock = button:AddComponent(Host.LongClickButton), button:AddComponent(Host.UIUpdater)
+
+  local function stop()
+    clock:StopUpdater()
+    icon.LocalEulerAngles = Engine.Vector3.Zero
+  end
+
+  press.onPointerUp = stop
+  function press.onPointerDown()
+    local share = 0
+    stop()
+    clock:StartUpdater(function(dt)
+      share = share + dt / SECONDS_TO_WIPE
+      icon.LocalEulerAngles = Engine.Vector3(0, 0, -360 * share ^ 2)
+      if share < 1 then return end
+      stop()
+      fn()
+    end)
+  end
+end
+
 function Lesson.open(screen)
   local painter = screen:find("Paper", Host.CustomPainter)
   painter:Setup()
-  screen:hint(screen:text("hint"))
   screen:say("Colour the butterfly")
 
   -- Tools
@@ -41,6 +65,7 @@ function Lesson.open(screen)
 
   local function take(newTool)
     tool = newTool
+    screen:hint(screen:text(tool.mode == "Clear" and "wipe" or "hint"))
     painter:LuaSetBrush {
       brushShape = tool.shape,
       brushMode = tool.mode,
@@ -99,6 +124,13 @@ function Lesson.open(screen)
   screen:find("Label", Engine.RichText, done).Value = screen:text("done")
   screen:onTap(done, function()
     if isEnough then screen:finish() else screen:shake(done) end
+  end)
+
+  onHold(screen:find("eraser"), screen:find("eraser/Icon").Transform, function()
+    painter:ResetPixel()
+    screen:play("Sounds/whoosh")
+    screen:bounce(painter)
+    check()
   end)
 
   -- The finger

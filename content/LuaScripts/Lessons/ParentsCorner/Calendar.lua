@@ -1,7 +1,8 @@
--- A month at a time, with today marked.
+-- A month at a time, with today marked. The arrows turn it, and so does a swipe.
 local Calendar = {}
 
 local INK, FAINT, WHITE = Engine.Color.Parse("#3B3A5A"), Engine.Color.Parse("#3B3A5A50"), Engine.Color.White
+local SWIPED_LEFT, SWIPED_RIGHT = 0, 1
 
 function Calendar.open(screen, today)
   local grid, title = screen:find("Days").Transform, screen:find("Month", Engine.RichText)
@@ -37,6 +38,11 @@ function Calendar.open(screen, today)
 
   screen:onTap(screen:find("Earlier"), function() turn(-1) end)
   screen:onTap(screen:find("Later"), function() turn(1) end)
+  screen:find("Calendar", Host.ScrollArea):AddScrollAction(function(direction)
+    if direction ~= SWIPED_LEFT and direction ~= SWIPED_RIGHT then return end
+    screen:play("Sounds/whoosh")
+    turn(direction == SWIPED_LEFT and 1 or -1)
+  end)
   turn(0)
 end
 

@@ -28,13 +28,15 @@ end
 local function addTile(screen, entry, card)
   local tile = screen:create("Lessons/ParentsCorner/Tile", screen:find("Tiles").Transform)
   tile.Name = entry.name
-  screen:find("Disc", Engine.Image, tile).Color = Engine.Color.Parse(entry.colour)
-  screen:find("Icon", Engine.Image, tile).Sprite = screen:sprite("Lessons/ParentsCorner/" .. entry.name)
-  screen:find("Title", Engine.RichText, tile).Value = screen:text(entry.name)
 
-  local outcome = screen:find("Outcome", Engine.RichText, tile)
+  local view = {}
+  Game.UI.PopulateBindControls(tile, view)
+  view.disc.Color = Engine.Color.Parse(entry.colour)
+  view.icon.Sprite = screen:sprite("Lessons/ParentsCorner/" .. entry.name)
+  view.title.Value = screen:text(entry.name)
+
   local function tell(colour, text, ...)
-    outcome.Value, outcome.Color = screen:text(text):format(...), Engine.Color.Parse(colour)
+    view.outcome.Value, view.outcome.Color = screen:text(text):format(...), Engine.Color.Parse(colour)
   end
   tell(PLAIN, entry.name .. "About")
 

@@ -25,10 +25,23 @@ local function addTicker(screen, reel, row)
   end)
 end
 
+local function setPinwheels(screen, spinning)
+  local parts = {
+    screen:find("Machine", Host.ParticlePlayer),
+    screen:find("LeftWheel/Star", Host.TransformAnimator),
+    screen:find("RightWheel/Star", Host.TransformAnimator),
+  }
+  for _, part in ipairs(parts) do
+    if spinning then part:Play() else part:Stop() end
+  end
+end
+
 function Lesson.open(screen)
   local reel, row, button = screen:find("Reel", Host.SimulateDraw), screen:find("Row"), screen:find("Lever")
   local words, won = Words.pick(ITEMS + PRIZES - 1), 0
   local pictures, action = {}, nil
+  local figure = screen:find("Lumi", Engine.SkeletonGraphic)
+  local lumi = Host.SkeletonAnimUtility(figure.State, figure.Skeleton)
 
   -- The reel always stops on its item 0, so each round puts a new prize on that card while it is out of sight.
   reel:InitDrawItems(screen:find("Item"), row.Transform, ITEMS, 0, false, function(item, index)
@@ -51,13 +64,15 @@ function Lesson.open(screen)
     screen:hint(screen:text("won"):format(words[won]))
     screen:say(words[won])
     screen:sparkle(winner)
+    lumi:PlayAnimationMix(0, "cheer", false, 0.1, 0)
+    lumi:AddAnimationMix(0, "idle", true, 0.2, 0)
 
     local prize = screen:find("Prize" .. won .. "/Picture", Engine.Image)
     prize.Sprite, prize.Color = winner.Sprite, Engine.Color.Parse("white")
     local shelf = prize.Transform.LocalPosition
     prize.Transform.Position, prize.Transform.LocalScale = winner.Transform.Position, Engine.Vector3.One * 2.2
-    Engine.Tweens.LocalMove(prize.Transform, shelf, 0.5):WithDelay(0.6):WithEase(Engine.Ease.InOutQuad)
-    Engine.Tweens.Scale(prize.Transform, 1, 0.5):WithDelay(0.6)
+    prize:GetComponent(Host.CurveMove):Move(shelf, 1.2)
+    Engine.Tweens.Scale(prize.Transform, 1, 0.6):WithDelay(0.6)
 
     screen:after(1.4, function()
       if won == PRIZES then screen:finish() else offer("spin", spin) end
@@ -66,12 +81,14 @@ function Lesson.open(screen)
 
   local function stop()
     button:SetActive(false)
+    setPinwheels(screen, false)
     reel:OnClickStop(award)
   end
 
   function spin()
     screen:hint(screen:text("spinning"))
     screen:play("Sounds/whoosh")
+    setPinwheels(screen, true)
     reel:OnClickDrawing()
     offer("stop", stop)
   end

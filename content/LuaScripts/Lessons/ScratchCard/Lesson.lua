@@ -10,6 +10,7 @@ local SHADOW_SIZE, SHADOW_CENTRE = 520, Engine.Vector2(0, 80)
 function Lesson.open(screen)
   local words = Words.pick(CARDS)
   local cover, bar = screen:find("Cover", Host.Doodler), screen:find("Bar", Engine.Image)
+  local coin, camera = screen:find("Coin", Host.AnimatorHelper), bar.Canvas.EventCamera
   local round, isOpen = 0, false
   screen:hint(screen:text("hint"))
 
@@ -33,6 +34,8 @@ function Lesson.open(screen)
     cover:ResetDoodle()
     cover:SetShadowTexAsync(picture.Texture, SHADOW_CENTRE, SHADOW_SIZE, SHADOW_SIZE, cover.mainTex.Width, cover.mainTex.Height)
     bar.FillAmount = 0
+    coin.Transform.LocalPosition = Engine.Vector3.Zero
+    coin:SetState("Show")
     screen:play("Sounds/whoosh")
     screen:bounce(screen:find("Ticket"))
     screen:say("What is it?")
@@ -42,6 +45,7 @@ function Lesson.open(screen)
     local word = words[round]
     isOpen = true
     cover:SetDoodleOver()
+    coin:SetState("Away")
     Host.GrayUtil.SetUIGray(album[word], false)
     screen:bounce(album[word])
     screen:sparkle(album[word])
@@ -49,7 +53,18 @@ function Lesson.open(screen)
     screen:after(2.5, deal)
   end
 
-  cover:ManualInit(bar.Canvas.EventCamera, function(rubbed)
+  -- The coin shows how to rub until a finger takes it.
+  local function hold(position)
+    if isOpen then return end
+    coin:SetState("Held")
+    coin.Transform.Position = select(2, Engine.ScreenPoints.ToWorld(coin.Transform, position, camera))
+  end
+
+  local finger = cover:GetComponent(Host.GUIControl)
+  finger:SetOnPointerDownDelegate(function(_, position) hold(position) end)
+  finger:SetOnDragDelegate(function(_, _, position) hold(position) end)
+
+  cover:ManualInit(camera, function(rubbed)
     if isOpen then return end
 
     local progress = rubbed / ENOUGH
