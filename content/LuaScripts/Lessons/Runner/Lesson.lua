@@ -27,7 +27,7 @@ local function burst(screen, bubble, slot, onStored)
     bubble.Transform.LocalScale = Engine.Vector3.One * SCALE_IN_SLOT
     screen:play("Sounds/pop")
     screen:bounce(slot)
-    onStored()
+    if onStored then onStored() end
   end)
 end
 
@@ -86,8 +86,9 @@ function Lesson.open(screen)
   bunny:SetCollisionObserver(function(kind, _, bubble)
     if kind ~= Actor.COLLIDE_TYPE_ENTER then return end
     caught = caught + 1
+    screen:hint(wordOf[bubble])
     screen:say(wordOf[bubble])
-    burst(screen, bubble, slots[caught], caught == BUBBLES and runHome or function() end)
+    burst(screen, bubble, slots[caught], caught == BUBBLES and runHome)
   end)
 end
 

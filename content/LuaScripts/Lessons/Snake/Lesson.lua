@@ -4,7 +4,7 @@ local Words = require("Game.Words")
 local Lesson = { texts = { eat = { en = "Eat the letters in order", cn = "按顺序吃掉字母" } } }
 
 local START, BEADS, BEAD_GAP, SPEED = Engine.Vector3(-450, 0, 0), 3, 95, 300
-local HEDGE, LETTER_GAP = 125, 340
+local HEDGE, LETTER_GAP, SCENT = 125, 340, 290
 local FIRST_LETTER_LOOK, LETTER_LOOKS = 4, 5
 local HINT_HEIGHT = 210
 
@@ -59,6 +59,15 @@ local function scatter(screen, game, word, onBite)
   return letters
 end
 
+-- Close is good enough: the snake smells a glowing letter and goes the rest of the way by itself.
+local function sniff(snake, letters)
+  if snake:GetSnakeState() ~= "Move" then return end
+  for _, letter in ipairs(letters) do
+    local way = letter.glow.IsActive and letter.food.Transform.LocalPosition - snake.HeadObj.Transform.LocalPosition
+    if way and way:Length() < SCENT then return snake:TouchUpdateDir(Engine.Vector3.Normalize(way)) end
+  end
+end
+
 function Lesson.open(screen)
   local game = screen.root:GetComponent(Host.SnakeRunding)
   local goal, label = screen:find("Goal"), screen:find("Word", Engine.RichText)
@@ -100,6 +109,7 @@ function Lesson.open(screen)
   end)
   showWanted()
   fitBoard(screen)
+  screen:onUpdate(function() sniff(snake, letters) end)
 
   label.Value = word
   screen:find("Picture", Engine.Image, goal).Sprite = screen:sprite("Words/" .. word)
