@@ -60,6 +60,14 @@ public sealed class GameWidgetTests : WidgetTests
         stage.Run(seconds: 0.5f);
         Assert.Equal(("down up", 0), (Heard(), item.Transform.LocalPosition.X));
 
+        // Pressed again on its way, it still knows where it came from.
+        stage.Hand.Press(item);
+        stage.Hand.MoveTo("Shelf", frames: 3);
+        item.OnPointerDown(null);
+        stage.Hand.Release();
+        stage.Run(seconds: 0.6f);
+        Assert.Equal(("down down up", 0), (Heard(), item.Transform.LocalPosition.X));
+
         stage.Hand.DragSlowly(item, "LeftArea");
         stage.Run(seconds: 0.6f);
         Assert.Equal(("down LeftArea up", -300), (Heard(), item.Transform.LocalPosition.X));
@@ -74,11 +82,12 @@ public sealed class GameWidgetTests : WidgetTests
     [InlineData("cats, a cat, a cat", "cat:red", "cats, a <color=#FF0000FF>cat</color>, a cat")]
     [InlineData("a cat", "cat:red cat:#00F8", "a <color=#0000FF88>cat</color>")]
     [InlineData("a cat of color", "cat:red color:blue", "a <color=#FF0000FF>cat</color> of <color=#0000FFFF>color</color>")]
+    [InlineData("a cat", ":red", "a cat")] // an empty word, as splitting a text may give
     [InlineData("<link=cat>a cat</link> > dog", "cat:red dog:red", "<link=cat>a <color=#FF0000FF>cat</color></link> > dog")]
     public void A_listed_word_is_coloured_once_and_never_inside_a_tag(string sentence, string colours, string expected)
     {
         var sorting = Show<TextSorting>("""{ "rect": {}, "RichText": {}, "TextSorting": { "textComp": "#." } }""");
-        sorting.InitText(sentence, ["cat", "color", "cat"]);
+        sorting.InitText(sentence, ["cat", "color", "cat", ""]);
 
         foreach (var pair in colours.Split(' ').Select(each => each.Split(':')))
         {

@@ -11,6 +11,7 @@ public sealed class StrokeCanvas : Component
     private const string Blend2Colorful = "_Blend2Colorful";
     private const string CanvasTex = "_CanvasTex";
     private const float ChangeTime = 0.3f;
+    private const int MaxStampsInLine = 10_000;
 
     private Surfaces? surfaces;
     private Material mBrushMat = null!;
@@ -86,6 +87,7 @@ public sealed class StrokeCanvas : Component
     {
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(drawSize);
         var (canvas, stamps) = (mCanvasRT, (int)(Vector2.Distance(p1, p2) * 2 / drawSize) + 1);
+        ArgumentOutOfRangeException.ThrowIfGreaterThan(stamps, MaxStampsInLine);
         mBrushMat.Color = color;
         for (var step = 1; step <= stamps; step++)
         {

@@ -37,7 +37,8 @@ public sealed class SimpleDragItem : Component, IPointerDownHandler
     {
         if (!isFly)
         {
-            (_startDrag, _startPosition) = (true, Transform.Position);
+            // A second finger in the middle of a drag must not make that place the item's home.
+            (_startDrag, _startPosition) = (true, _startDrag ? _startPosition : Transform.Position);
             onClickDown?.Invoke();
         }
     }
@@ -46,7 +47,7 @@ public sealed class SimpleDragItem : Component, IPointerDownHandler
 
     protected override void OnFrame()
     {
-        if (_startDrag && !FollowFinger())
+        if (_startDrag && !CheckUserInput())
         {
             EndDrag();
         }
@@ -61,8 +62,8 @@ public sealed class SimpleDragItem : Component, IPointerDownHandler
         return hits.Select(hit => hit.SceneObject.Transform).FirstOrDefault(hit => hit.Name.Contains("Area", StringComparison.Ordinal));
     }
 
-    /// <summary>Whether the finger is still down.</summary>
-    private bool FollowFinger()
+    /// <summary>Takes the item to the finger, and says whether that is still down.</summary>
+    private bool CheckUserInput()
     {
         if (Input.Touches is not [var finger, ..])
         {
@@ -85,7 +86,7 @@ public sealed class SimpleDragItem : Component, IPointerDownHandler
         _startDrag = _isTouchInput = false;
         if (area != null)
         {
-            OnAttachSuccessfulEvent?.Call(area);
+            AttachSuccessful(area);
         }
         else
         {
@@ -94,6 +95,8 @@ public sealed class SimpleDragItem : Component, IPointerDownHandler
 
         onClickUp?.Invoke();
     }
+
+    private void AttachSuccessful(Transform area) => OnAttachSuccessfulEvent?.Call(area);
 
     private void MoveToBack() => _moveTweener = Tweens.Move(Transform, _startPosition, OutScreenDuration);
 }

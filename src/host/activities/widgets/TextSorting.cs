@@ -39,7 +39,7 @@ public sealed class TextSorting : Component, ITriggerListener
     /// <summary>Colours the first whole occurrence of one of the listed words, in place of any colour that it was given before.</summary>
     public void UpdateTextColor(string origText, Color color)
     {
-        if (textInfoDict.TryGetValue(origText, out var curText))
+        if (origText.Length > 0 && textInfoDict.TryGetValue(origText, out var curText))
         {
             var coloured = textInfoDict[origText] = AddTextColor(color, origText);
             fullText = fullText.Replace(curText, origText, StringComparison.Ordinal);

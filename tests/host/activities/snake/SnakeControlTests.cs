@@ -87,7 +87,9 @@ public sealed class SnakeControlTests : WidgetTests
     public void A_reset_leaves_nothing_to_move_and_a_blink_ends_fully_visible()
     {
         var group = snake.GetComponent<CanvasGroup>()!;
+        Init(segments: 5);
         Init(segments: 3);
+        Assert.Equal(3, Segments.Count);
         snake.BeginAlphaAnim(0.2f, 0.6f, time: 1);
         snake.BeginAlphaAnim(0, 0, time: 1);
         snake.ResetSnake();
