@@ -44,7 +44,7 @@ public sealed class DiceTests(SampleApp samples)
         {
             camera = app.Find<Camera>("GameCamera");
             app.Hand.Tap("Roll");
-            app.RunUntil(() => camera.OrthographicSize < 4.5f);
+            app.RunUntil(() => camera.OrthographicSize < 4.8f);
         });
         samples.Play("FindTheWord", app =>
         {

@@ -11,10 +11,11 @@ local Lesson = {
 
 local NUMBERS = { "one", "two", "three", "four", "five", "six", "seven", "eight", "nine", "ten", "eleven", "twelve" }
 local ROLL_TIME, HOP_TIME, ZOOM_TIME = 1.4, 0.4, 0.4
-local CLOSE_UP = { size = 4.2, offset = Engine.Vector3(0, 0.3, 0) }
+-- As close as the camera can come while the whole board stays in the picture, below the hint.
+local CLOSE_UP = { halfWidth = 6.35, halfHeight = 4.5, offset = Engine.Vector3(0, -0.25, 0) }
 local ABOVE_TILE = Engine.Vector3(0, 0.3, 0)
 
--- Returns a function that looks closely at the dice, or at the whole board. Other lessons get the camera back as it was.
+-- Returns a function that leans in for a roll, or back again. Other lessons get the camera back as it was.
 local function borrowCamera(screen)
   local camera = Host.GameUtilityBind.GetGameCamera()
   local size, position = camera.OrthographicSize, camera.Transform.Position
@@ -25,7 +26,8 @@ local function borrowCamera(screen)
   end)
 
   return function(closely)
-    controller:ZoomCamera(closely and CLOSE_UP.size or size, ZOOM_TIME)
+    local closeSize = math.max(CLOSE_UP.halfHeight, CLOSE_UP.halfWidth / controller:GetCameraAspect())
+    controller:ZoomCamera(closely and closeSize or size, ZOOM_TIME)
     controller:FocusTarget(closely and position + CLOSE_UP.offset or position, ZOOM_TIME)
   end
 end
@@ -85,6 +87,7 @@ function Lesson.open(screen)
   lumi.Position = perch()
   screen:find("Label", Engine.RichText, button).Value = screen:text("roll")
   screen:hint(screen:text("goal"))
+  screen:say(screen:text("goal"))
 end
 
 return Lesson

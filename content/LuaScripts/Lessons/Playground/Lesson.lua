@@ -51,6 +51,7 @@ local function holdEgg(screen, egg, onHatched)
   hold:InitPointEvent(onPress, onLevel, onRelease, SECONDS_PER_COUNT)
   hold:OpenCheck()
   screen:hint(screen:text("hold"))
+  screen:say(screen:text("hold"))
 end
 
 local function hatch(screen, egg, animal, onSeated)
@@ -105,6 +106,7 @@ local function dragToPond(screen, egg)
   sentence.SceneObject:SetActive(true)
   sentence:InitText(SENTENCE, words)
   screen:hint(screen:text("drag"))
+  screen:say(screen:text("drag"))
 
   -- A blink stops at whatever alpha it has reached.
   screen.root:GetComponent(Host.TweenBlink):ObjBlinkByCanvasGroup(pond, 0.4, 1, 2.4, 2.5, function() pond.Alpha = 1 end)

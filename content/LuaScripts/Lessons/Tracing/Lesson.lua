@@ -15,7 +15,7 @@ function Lesson.open(screen)
   local stencil = Host.StrokeStencil.Create(screen:find("Sheet").Transform)
   local bee = screen:create(FOLDER .. "Bee", stencil.Transform):GetComponent(Engine.SkeletonGraphic)
   local word = screen:find("Word", Engine.RichText)
-  local index, letter
+  local index, letter, isGuided
 
   for _ = 1, STARS do screen:create(FOLDER .. "Star", screen:find("Stars").Transform) end
 
@@ -23,11 +23,17 @@ function Lesson.open(screen)
     return screen:sprite(FOLDER .. name).Texture
   end
 
+  -- Whoever is learning her letters cannot read the hint, so she hears it too.
+  local function tell(key)
+    local text = screen:text(key):format(letter)
+    screen:hint(text)
+    screen:say(text)
+  end
+
   local function show(number)
-    index, letter = number, WORD:sub(number, number)
+    index, letter, isGuided = number, WORD:sub(number, number), true
     word.Value = ("<color=#3B3A5A>%s</color><color=#FF6F61>%s</color>%s"):format(WORD:sub(1, index - 1), letter, WORD:sub(index + 1))
-    screen:hint(screen:text("guided"):format(letter))
-    screen:say(letter)
+    tell("guided")
 
     -- With no list of modes as the last argument, it runs both: guided, then free.
     stencil:LoadFromJsonString(screen.assets:LoadTextAsset(FOLDER .. letter).Text,
@@ -52,7 +58,10 @@ function Lesson.open(screen)
     if stencil.state == lastState then return end
     lastState = stencil.state
     if lastState == State.hint then screen:play("Sounds/pop") end
-    if lastState == State.freePlay then screen:hint(screen:text("free"):format(letter)) end
+    if lastState == State.freePlay and isGuided then
+      isGuided = false
+      tell("free")
+    end
   end)
 
   show(1)
