@@ -109,19 +109,30 @@ public sealed class NormalThreadPool<T>
 
     private void Work(ThreadPoolAction action)
     {
-        while (TryTake(out var item))
+        while (TryRunNext(action))
         {
-            try
-            {
-                action(item);
-            }
-            catch (Exception error)
-            {
-                LogFile.LogException(error);
-            }
-
             Interlocked.Increment(ref _workload);
         }
+    }
+
+    // A call for each item, or an idle worker would keep its last one alive, and a script's callback with all that it holds.
+    private bool TryRunNext(ThreadPoolAction action)
+    {
+        if (!TryTake(out var item))
+        {
+            return false;
+        }
+
+        try
+        {
+            action(item);
+        }
+        catch (Exception error)
+        {
+            LogFile.LogException(error);
+        }
+
+        return true;
     }
 
     private bool TryTake(out T item)
