@@ -6,7 +6,7 @@ namespace Kest.Speech;
 /// <summary>Scores reading through iFlytek's SDK, the one back end that marks every word and rejects what is no reading.</summary>
 internal sealed class IFlyEvaluator(SpeechEvaluator host) : ISpeechEvaluatorProxy
 {
-    private JavaClass? _bridge;
+    private IFlyProxyAndroid? _proxy;
     private string language = "en_us";
     private string category = "read_word";
 
@@ -18,15 +18,15 @@ internal sealed class IFlyEvaluator(SpeechEvaluator host) : ISpeechEvaluatorProx
             return;
         }
 
-        _bridge = AndroidOpt.GetClass(IFlytekPlatform.BRIDGE_CLASS);
-        var started = _bridge.CallStatic<bool>("Start");
+        _proxy = new IFlyProxyAndroid(this, host);
+        var started = _proxy.Start();
         host.OnInit(started, started ? "" : "初始化失败");
     }
 
     public void Dispose()
     {
-        _bridge?.Dispose();
-        _bridge = null;
+        _proxy?.Dispose();
+        _proxy = null;
     }
 
     /// <summary>The SDK wants English under a heading, and takes the parameter as a further line of it.</summary>
@@ -38,12 +38,12 @@ internal sealed class IFlyEvaluator(SpeechEvaluator host) : ISpeechEvaluatorProx
         }
 
         LogFile.Log("讯飞评测\n" + text);
-        _bridge?.CallStatic("StartEvaluating", text, new BridgeListener(host));
+        _proxy?.StartEvaluating(text);
     }
 
-    public void StopEvaluating() => EndRecording("StopEvaluating");
+    public void StopEvaluating() => _proxy?.StopEvaluating();
 
-    public void Cancel() => EndRecording("Cancel");
+    public void Cancel() => _proxy?.Cancel();
 
     public void SetStartOverTime(int millisecond) => SetTime("vad_bos", millisecond);
 
@@ -55,7 +55,13 @@ internal sealed class IFlyEvaluator(SpeechEvaluator host) : ISpeechEvaluatorProx
     {
         language = key == "language" ? value : language;
         category = key == "category" ? value : category;
-        _bridge?.CallStatic("SetParameter", key, value);
+        _proxy?.SetParameter(key, value);
+    }
+
+    public void OnResult(string payload, bool isLast)
+    {
+        var (score, result) = Read(payload);
+        host.OnResult(score, payload, result, isLast);
     }
 
     /// <summary>A payload is empty, "@" and a bare score, or an XML document.</summary>
@@ -78,30 +84,4 @@ internal sealed class IFlyEvaluator(SpeechEvaluator host) : ISpeechEvaluatorProx
     }
 
     private void SetTime(string key, int millisecond) => SetParameter(key, millisecond.ToString(CultureInfo.InvariantCulture));
-
-    // The SDK may not report an end that it was asked for. Ours goes first, or a quick result would overtake it and be dropped.
-    private void EndRecording(string method)
-    {
-        host.OnEndOfSpeech();
-        _bridge?.CallStatic(method);
-    }
-
-    private sealed class BridgeListener(SpeechEvaluator host) : JavaProxy("com.iflytek.bridge.IBridgeListener")
-    {
-        public void onBeginOfSpeech() => host.OnBeginOfSpeech();
-
-        public void onEndOfSpeech() => host.OnEndOfSpeech();
-
-        public void onVolumeChanged(int volume) => host.OnVolumeChanged(volume);
-
-        public void onResult(string? payload, bool isLast)
-        {
-            var (score, result) = Read(payload ?? "");
-            host.OnResult(score, payload ?? "", result, isLast);
-        }
-
-        public void onError(int code, string? message) => host.OnError(code, message ?? "");
-
-        public void onEvent(int eventType, int first, int second) => host.OnEvent(eventType, first, second);
-    }
 }
