@@ -36,6 +36,7 @@ public sealed class MicrosoftAssessmentTests : IDisposable
     [Theory]
     [InlineData("cancelled", "")]
     [InlineData("refused", "error 1 wrong key")]
+    [InlineData("refused without an event", "error 1 wrong key")]
     [InlineData("crashed", "error -1 out of order")]
     public void An_attempt_that_goes_wrong_gives_no_result(string fate, string told)
     {
@@ -51,6 +52,9 @@ public sealed class MicrosoftAssessmentTests : IDisposable
                 microsoft.Raise("Canceled", ScriptedMicrosoft.Refusal);
                 microsoft.End(ScriptedMicrosoft.Refusal);
                 break;
+            case "refused without an event":
+                microsoft.End(ScriptedMicrosoft.Refusal);
+                break;
             default:
                 microsoft.Run.SetException(new IOException("out of order"));
                 break;
@@ -62,13 +66,21 @@ public sealed class MicrosoftAssessmentTests : IDisposable
         lesson.Lua.Run("assert(ear:IsIdle())");
     }
 
-    [Fact]
-    public void A_new_attempt_need_not_wait_for_a_cancelled_one_to_wind_down()
+    [Theory]
+    [InlineData("ear:CancelClear()")]
+    [InlineData("ear:StopEval(); ear:CancelClear()")]
+    [InlineData(null)] // the service refused it
+    public void A_new_attempt_need_not_wait_for_the_last_to_wind_down(string? givingUp)
     {
         Start("ear:StartEval('apple', '')");
         var first = microsoft.Run;
+        if (givingUp is null)
+        {
+            microsoft.Raise("Canceled", ScriptedMicrosoft.Refusal);
+            lesson.ToldUntil("error");
+        }
 
-        Start("ear:CancelClear(); ear:StartRecognize('', false)");
+        Start($"{givingUp} ear:StartRecognize('', false)");
         first.SetResult("{}");
         microsoft.Raise("Recognizing", new { Text = "good" });
         microsoft.Raise("SessionStopped");

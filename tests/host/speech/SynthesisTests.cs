@@ -73,6 +73,22 @@ public sealed class SynthesisTests
     }
 
     [Fact]
+    public void A_stop_that_crosses_the_end_of_the_sentence_still_completes_it()
+    {
+        using var lesson = new SpeechLesson();
+        var microsoft = new ScriptedMicrosoft(lesson);
+        lesson.InitVoice("EST_Microsoft");
+        lesson.Do("voice:Start('apple')");
+        microsoft.Raise("SynthesisStarted");
+
+        lesson.Lua.Run("voice:Stop()");
+        microsoft.Raise("SynthesisCompleted");
+
+        Assert.Equal(["stage 1", "stage 2"], lesson.Told());
+        Assert.False(lesson.Lua.Eval<bool>("voice:IsPlaying()"));
+    }
+
+    [Fact]
     public void A_sentence_begun_before_the_last_has_wound_down_can_still_be_stopped()
     {
         using var lesson = new SpeechLesson();

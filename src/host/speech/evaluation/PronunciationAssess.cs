@@ -11,7 +11,7 @@ internal sealed class PronunciationAssess(SpeechEvaluator host) : ISpeechEvaluat
     private static readonly SpeechLog log_ = new("[微软 STT] ");
 
     private EWorkMode mode_;
-    private EState state_;
+    private volatile EState state_;
     private int timeInitialSilence_ = 3000;
     private int timeEndSilence_ = 3000;
     private volatile SpeechRun? activeRecognizer_;
@@ -61,14 +61,9 @@ internal sealed class PronunciationAssess(SpeechEvaluator host) : ISpeechEvaluat
     /// <param name="reference">The text to assess the reading of; null to recognise whatever is said.</param>
     private void Begin(string? reference)
     {
-        if (state_ is EState.ES_Running or EState.ES_RequestStop)
-        {
-            return;
-        }
-
         try
         {
-            // A cancelled attempt may still be winding down, and has nothing more to say.
+            // The evaluator starts only from rest, so an attempt that is still winding down has been given up.
             activeRecognizer_?.Dispose();
             var recognizer = SpeechRun.Recognizer(Configure(reference), (name, result) => OnSdkEvent(name, result, reference));
             Recognize(recognizer, continuous: reference == null).Forget();
@@ -117,7 +112,16 @@ internal sealed class PronunciationAssess(SpeechEvaluator host) : ISpeechEvaluat
 
         var wasCancelled = state_ == EState.ES_RequestCancel;
         (activeRecognizer_, state_) = (null, EState.ES_Idle);
-        if (result is { IsError: false } && !wasCancelled)
+        if (result == null || wasCancelled)
+        {
+            return;
+        }
+
+        if (result.IsError)
+        {
+            host.OnError(result.ErrorNumber, result.ErrorDetails);
+        }
+        else
         {
             host.OnResult(-1, continuous ? result.Text : result.SpeechServiceResponse_JsonResult, null, false);
         }
@@ -170,6 +174,8 @@ internal sealed class PronunciationAssess(SpeechEvaluator host) : ISpeechEvaluat
                 log_.Info($"取消 {result.CancellationReason}");
                 if (result.IsError)
                 {
+                    // The run's result will carry the same error, which is told only once.
+                    state_ = EState.ES_RequestCancel;
                     log_.Warning($"出错 {result.ErrorCode} {result.ErrorDetails}");
                     host.OnError(result.ErrorNumber, result.ErrorDetails);
                 }

@@ -19,16 +19,17 @@ internal sealed class SpeechSynthMS : SynthesizerBase
         ES_RequestStop = 3,
     }
 
-    public override bool OnStartSpeaking(string content) => Start(content, file: null);
+    public override bool OnStartSpeaking(string content) => Start(() => DoSpeakingAsync(content));
 
-    public override bool OnStartSynth(string content, string file) => Start(content, file);
+    public override bool OnStartSynth(string content, string file) => Start(() => DoSpeakingSynthAsync(content, file));
 
     public override void OnStop()
     {
-        if (state_ == EState.ES_Running)
+        // The sentence ended after the stop was asked for and before it got here. Its completion will be thrown away as out
+        // of order, and the SDK has nothing left to confirm.
+        if (DoStop() == EState.ES_Idle && IsOwnerWaiting)
         {
-            state_ = EState.ES_RequestStop;
-            speechSynthesizer_?.StopSpeakingAsync();
+            EventSpeakingCancel();
         }
     }
 
@@ -54,14 +55,11 @@ internal sealed class SpeechSynthMS : SynthesizerBase
         _ => throw new NotSupportedException("未实现"),
     };
 
-    private bool Start(string content, string? file)
+    private bool Start(Func<Task> run)
     {
         try
         {
-            var config = SpeechConfig.FromSubscription();
-            (config.SpeechSynthesisLanguage, config.SpeechSynthesisVoiceName) = (confLanguage_, confLanguageVoice_);
-            (config.OutputFile, config.SpeechSynthesisOutputFormat) = (file, file == null ? null : "Audio24Khz160KBitRateMonoMp3");
-            DoMainRoutine(SpeechRun.Synthesizer(config, OnSdkEvent), content).Forget();
+            run().Forget();
         }
         catch (Exception error)
         {
@@ -70,6 +68,34 @@ internal sealed class SpeechSynthMS : SynthesizerBase
         }
 
         return true;
+    }
+
+    private SpeechConfig Configure()
+    {
+        var config = SpeechConfig.FromSubscription();
+        (config.SpeechSynthesisLanguage, config.SpeechSynthesisVoiceName) = (confLanguage_, confLanguageVoice_);
+        return config;
+    }
+
+    private Task DoSpeakingAsync(string content) => DoMainRoutine(SpeechRun.Synthesizer(Configure(), OnSdkEvent), content);
+
+    private Task DoSpeakingSynthAsync(string content, string file)
+    {
+        var config = Configure();
+        (config.OutputFile, config.SpeechSynthesisOutputFormat) = (file, "Audio24Khz160KBitRateMonoMp3");
+        return DoMainRoutine(SpeechRun.Synthesizer(config, OnSdkEvent), content);
+    }
+
+    /// <summary>Gives the state that it found.</summary>
+    private EState DoStop()
+    {
+        var found = Interlocked.CompareExchange(ref state_, EState.ES_RequestStop, comparand: EState.ES_Running);
+        if (found == EState.ES_Running)
+        {
+            speechSynthesizer_?.StopSpeakingAsync();
+        }
+
+        return found;
     }
 
     private async Task DoMainRoutine(SpeechRun synthesizer, string content)
@@ -100,17 +126,26 @@ internal sealed class SpeechSynthMS : SynthesizerBase
                 log_.Info("开始");
                 EventSpeakingBegin();
                 break;
-            case "SynthesisCompleted" when state_ == EState.ES_RequestStop:
-                log_.Info("取消");
-                EventSpeakingCancel();
-                break;
             case "SynthesisCompleted":
-                log_.Info("完成");
-                EventSpeakingCompleted();
+                OnCompleted();
                 break;
             case "SynthesisCanceled":
                 OnCanceled(result);
                 break;
+        }
+    }
+
+    private void OnCompleted()
+    {
+        if (Interlocked.Exchange(ref state_, EState.ES_Idle) == EState.ES_RequestStop)
+        {
+            log_.Info("取消");
+            EventSpeakingCancel();
+        }
+        else
+        {
+            log_.Info("完成");
+            EventSpeakingCompleted();
         }
     }
 

@@ -22,7 +22,8 @@ internal sealed class SpeechSynthSim : SynthesizerBase
 
     public override void OnStop()
     {
-        GameState.get!.eventloop!.Stop(timer_);
+        // There is no timer any more when a script stops the voice as the app closes.
+        GameState.liveEventLoop?.Stop(timer_);
         timer_ = 0;
         EventSpeakingCancel();
     }

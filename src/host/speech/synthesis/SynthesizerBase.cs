@@ -5,6 +5,9 @@ internal abstract class SynthesizerBase
 {
     private SpeechSynthesizer? host_;
 
+    /// <summary>The synthesizer has not come to rest since its last start. Main thread only.</summary>
+    protected bool IsOwnerWaiting => host_?.IsSpeaking() == true;
+
     public bool Init(SpeechSynthesizer host, string param, Action<bool, string> answer)
     {
         host_ = host;
