@@ -81,13 +81,16 @@ public sealed class StartUpTests : IDisposable
         Assert.Contains(advice, Assert.Single(app.ErrorOutput));
     }
 
-    [Fact]
-    public void A_broken_start_screen_ends_the_app_and_names_the_mistake()
+    [Theory]
+    [InlineData("SplashPage", """{ "SplashWindow": { "volume": 11 } }""", "SplashPage.prefab, object 'SplashPage', field 'SplashWindow.volume'")]
+    [InlineData("SplashPage", """{ "rect": {}, "SplashWindow": {} }""", "no skeleton that plays an animation")]
+    [InlineData("PrivacyPolicyPopup", """{ "rect": {}, "PrivacyPolicyPopup": {} }""", "Mend the content")]
+    public void A_broken_start_screen_ends_the_app_and_names_the_mistake(string template, string json, string mistake)
     {
-        folder.Write("content/Resources/Prefabs/SplashPage.prefab", """{ "SplashWindow": { "volume": 11 } }""");
-        using var app = new AppProcess([.. Headless, "--content", folder["content"]]);
+        folder.Write($"content/Resources/Prefabs/{template}.prefab", json);
+        using var app = new AppProcess(["--headless", "--data", folder["data"], "--content", folder["content"]]);
 
         Assert.Equal(1, app.WaitForExit());
-        Assert.Contains("SplashPage.prefab, object 'SplashPage', field 'SplashWindow.volume'", Assert.Single(app.LoggedErrors));
+        Assert.Contains(mistake, Assert.Single(app.LoggedErrors, line => line.Contains("The app cannot start")));
     }
 }

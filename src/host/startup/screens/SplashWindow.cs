@@ -15,13 +15,7 @@ public sealed class SplashWindow : Component
 
     private static string PanelTemplate => $"Prefabs/ResUpdate_{Launch.publishLocale}{(EngineUtilityUI.IsPad3() ? "_pad" : "")}";
 
-    protected override void OnStart()
-    {
-        SetupCameraMode();
-        state_ = SceneObject.GetComponentInChildren<SkeletonGraphic>()!.State;
-        state_.Completed += WhenAnimeDone;
-        StartRoutine(PlayLogoAudio());
-    }
+    protected override void OnStart() => StartScreens.OrGiveUp(PlayLogo);
 
     protected override void OnDestroy() => state_?.Completed -= WhenAnimeDone;
 
@@ -34,6 +28,19 @@ public sealed class SplashWindow : Component
     }
 
     private static void SetScalerMatchValue(string name, float value) => StartScreens.Find(name).RequireComponent<CanvasScaler>().Match = value;
+
+    private void PlayLogo()
+    {
+        SetupCameraMode();
+        state_ = SceneObject.GetComponentInChildren<SkeletonGraphic>()?.State;
+        if (state_?.Current(track: 0) is null)
+        {
+            throw new ContentException("The splash page has no skeleton that plays an animation, so it would never end.");
+        }
+
+        state_.Completed += WhenAnimeDone;
+        StartRoutine(PlayLogoAudio());
+    }
 
     private IEnumerator PlayLogoAudio()
     {

@@ -30,5 +30,11 @@ internal static class StartScreens
         {
             Launch.GiveUp(mistake.Message);
         }
+        catch (Exception error)
+        {
+            // Such as a template that leaves out a field which its component needs.
+            EngineConsole.Exception(error);
+            Launch.GiveUp(error.Message);
+        }
     }
 }
