@@ -21,6 +21,15 @@ public sealed class HotUpdateTests : IDisposable
     }
 
     [Fact]
+    public void An_update_to_1_10_is_not_fetched_again_when_the_app_is_replaced_by_one_with_1_9()
+    {
+        rig.UpdateTo("new");
+        rig.Package = "old";
+
+        Assert.Contains(rig.UpdateTo("new"), line => line.EndsWith("总的更新量: 0"));
+    }
+
+    [Fact]
     public void A_kill_at_any_moment_leaves_the_whole_old_content_or_the_whole_new() =>
         Assert.Equal(0, rig.CountBrokenInstalls(kills: 4, seed: 1));
 }

@@ -22,11 +22,14 @@ internal sealed class UpdateRig : IDisposable
         folder.Write("server.pem", server.Certificate.ExportCertificatePem());
     }
 
+    /// <summary>The version that is inside the app itself.</summary>
+    public string Package { get; set; } = "first";
+
     public string InstalledBundles => folder["data/Bundles"];
 
     private string[] Play =>
     [
-        "--headless", "--data", folder["data"], "--package", folder["first"], "--set", "AutoTestBuild=true", "--set", "useHotShiftMode=true",
+        "--headless", "--data", folder["data"], "--package", folder[Package], "--set", "AutoTestBuild=true", "--set", "useHotShiftMode=true",
         "--set", $"update.url={server.UpdateUrl}", "--set", $"platform.certificate={folder["server.pem"]}",
     ];
 

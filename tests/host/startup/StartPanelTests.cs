@@ -109,10 +109,7 @@ public sealed class StartPanelTests : IDisposable
     [Fact]
     public void A_bundle_is_tried_three_times_before_the_tip_and_again_after_it()
     {
-        var extra = new ManifestBundle { name = "extra", hash = "5d41402abc4b2a76b9719d911017c592", size = 5 };
-        var manifest = new Manifest().Overwrite(File.ReadAllText(GameState.GetStreamingAssetsManifestPath()));
-        manifest.bundles.Add(extra);
-        folder.Write("manifest.json", manifest.ToJson());
+        var extra = PublishExtraBundle();
         folder.Write(extra.filename, "HELLO");
         Launch.useHotShiftMode = true;
         Start();
@@ -122,6 +119,26 @@ public sealed class StartPanelTests : IDisposable
         Assert.False(File.Exists(GameState.GetPersistentManifestPath()));
 
         folder.Write(extra.filename, "hello");
+        Confirm(NoNetwork);
+        stage.RunUntil(() => stage.Player.ExitCode == 0);
+        Assert.Equal("hello", File.ReadAllText(Path.Combine(GameState.GetPersistentBundlePath(), extra.filename)));
+    }
+
+    [Fact]
+    public void A_download_waits_while_the_network_is_gone_and_goes_on_after_the_tip()
+    {
+        var extra = PublishExtraBundle();
+        folder.Write(extra.filename, "hello");
+        Launch.useHotShiftMode = true;
+        Start();
+
+        stage.RunUntil(() => stage.Logged().Exists(line => line.Contains("DownloadRes Begin")));
+        Application.Machine.Reachability = Reachability.None;
+        Confirm(NoNetwork);
+        Assert.Equal(NoNetwork, NextTip());
+        Assert.False(File.Exists(GameState.GetPersistentManifestPath()));
+
+        Application.Machine.Reachability = Reachability.Carrier;
         Confirm(NoNetwork);
         stage.RunUntil(() => stage.Player.ExitCode == 0);
         Assert.Equal("hello", File.ReadAllText(Path.Combine(GameState.GetPersistentBundlePath(), extra.filename)));
@@ -149,6 +166,16 @@ public sealed class StartPanelTests : IDisposable
         Assert.Equal(new Vector2(1500 * 0.8f - 32, 51), panel.progressMask.SizeDelta);
         Confirm(tip);
         Assert.Equal(1, stage.Player.ExitCode);
+    }
+
+    /// <summary>Has the server list the package's bundles and one more, whose right content is "hello".</summary>
+    private ManifestBundle PublishExtraBundle()
+    {
+        var extra = new ManifestBundle { name = "extra", hash = "5d41402abc4b2a76b9719d911017c592", size = 5 };
+        var manifest = new Manifest().Overwrite(File.ReadAllText(GameState.GetStreamingAssetsManifestPath()));
+        manifest.bundles.Add(extra);
+        folder.Write("manifest.json", manifest.ToJson());
+        return extra;
     }
 
     private void Start()
