@@ -35,6 +35,17 @@ public sealed class SynthesisTests
         lesson.InitVoice("EST_EditorSim");
     }
 
+    [Fact]
+    public void IFlytek_never_answers_in_the_editor_and_the_script_can_fall_back_on_another_voice()
+    {
+        using var lesson = new SpeechLesson(Platform.WindowsEditor);
+
+        Assert.False(lesson.Lua.Eval<bool>("voice:Init('EST_IFlytek', '', noting 'init')"));
+        Assert.Empty(lesson.Told());
+
+        lesson.InitVoice("EST_EditorSim");
+    }
+
     [Theory]
     [InlineData("voice:Start('')", "语音合成 参数异常")]
     [InlineData("voice:Start('one'); voice:Start('two')", "语音合成 非 idle 状态 ESSS_ReqStartSynth")]

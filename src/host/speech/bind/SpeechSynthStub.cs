@@ -11,12 +11,15 @@ public sealed class SpeechSynthStub
 
     private SpeechSynthesizer? synth_;
 
+    // A back end that refuses may never answer. Its synthesizer is still ticked, but does not stand in the way of another.
+    private bool accepted_;
+
     private static List<ImpBind> imps_ => Player.Current.Service<List<ImpBind>>();
 
     /// <summary>Does nothing on an initialised stub. Otherwise <paramref name="pull"/> answers in a later tick.</summary>
     public bool Init(ESynthType type, string? param, Action<bool, string>? pull)
     {
-        if (synth_ != null)
+        if (synth_ != null && accepted_)
         {
             return true;
         }
@@ -28,7 +31,7 @@ public sealed class SpeechSynthStub
 
         log_.Info($"准备初始化 {(int)type}");
         var synth = new SpeechSynthesizer();
-        var accepted = synth.Init(type, param, (ok, message) =>
+        accepted_ = synth.Init(type, param, (ok, message) =>
         {
             if (ok)
             {
@@ -46,7 +49,7 @@ public sealed class SpeechSynthStub
 
         // Kept only now, so that an initialisation that raised leaves the stub empty.
         synth_ = synth;
-        return accepted;
+        return accepted_;
     }
 
     public void DeInit()
