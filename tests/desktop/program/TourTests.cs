@@ -64,6 +64,7 @@ public sealed class TourTests : IDisposable
         display.CloseWindowAt(Width / 2, Height / 2);
         Assert.Equal(0, app.WaitForExit());
         Assert.Empty(app.LoggedErrors);
+        Assert.DoesNotContain(app.ErrorOutput, line => line.StartsWith("ALSA lib"));
     }
 
     private bool Shows(string color, (int X, int Y) at) =>
