@@ -66,11 +66,7 @@ public abstract class Graphic : Component
     protected virtual void FillMesh(Mesh target) => target.AddQuad(RectTransform.Rect, new Rect(0, 0, 1, 1));
 
     /// <summary>The setter of a property that the mesh depends on.</summary>
-    protected void Reshape<T>(ref T setting, T value)
-    {
-        meshDirty |= !EqualityComparer<T>.Default.Equals(setting, value);
-        setting = value;
-    }
+    protected void Reshape<T>(ref T setting, T value) => meshDirty |= Assign(ref setting, value);
 
     /// <summary>Gives the rectangle a fixed size, wherever it is and however it was stretched.</summary>
     private protected void TakeSize(Vector2 size)

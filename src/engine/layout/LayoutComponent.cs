@@ -9,9 +9,8 @@ public abstract class LayoutComponent : Component
 
     protected void Change<T>(ref T setting, T value)
     {
-        if (!EqualityComparer<T>.Default.Equals(setting, value))
+        if (Assign(ref setting, value))
         {
-            setting = value;
             Layout.MarkDirty(Transform);
         }
     }

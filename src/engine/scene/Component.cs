@@ -31,8 +31,10 @@ public abstract class Component : EngineObject
         get;
         set
         {
-            field = value;
-            Refresh();
+            if (Assign(ref field, value))
+            {
+                Refresh();
+            }
         }
     } = true;
 
@@ -61,6 +63,14 @@ public abstract class Component : EngineObject
             hasRoutines = false;
             Player.Current.Routines.StopAll(this);
         }
+    }
+
+    /// <summary>For a setter that has work to do after a change: whether this was one.</summary>
+    private protected static bool Assign<T>(ref T setting, T value)
+    {
+        var differs = !EqualityComparer<T>.Default.Equals(setting, value);
+        setting = value;
+        return differs;
     }
 
     /// <summary>Once, when the object is first active, enabled or not. A template's fields are all set by then.</summary>

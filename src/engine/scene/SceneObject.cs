@@ -90,7 +90,7 @@ public sealed partial class SceneObject : EngineObject, IDecodable<SceneObject>
     public SceneObject Instantiate(Transform? parent = null)
     {
         CheckAlive();
-        parent?.CheckCanAdopt();
+        parent?.CheckCanAdopt(Transform);
         var copy = TreeCopier.CopyAsTemplate(this);
         copy.IsTemplate = false;
         copy.Transform.Attach(parent);
@@ -105,7 +105,7 @@ public sealed partial class SceneObject : EngineObject, IDecodable<SceneObject>
         var received = false;
         foreach (var component in components.ToArray())
         {
-            if (component.GetType().GetMethod(methodName, AnyInstance, [typeof(string)]) is { } method)
+            if (component.IsAlive && component.GetType().GetMethod(methodName, AnyInstance, [typeof(string)]) is { } method)
             {
                 received = true;
                 EngineConsole.Guard(() => method.Invoke(component, BindingFlags.DoNotWrapExceptions, null, [argument], null));
@@ -118,13 +118,9 @@ public sealed partial class SceneObject : EngineObject, IDecodable<SceneObject>
     /// <summary>Tells this object's running components.</summary>
     internal void Notify(Beat beat)
     {
-        for (var i = 1; i < components.Count; i++)
-        {
-            if (components[i].IsActiveAndEnabled)
-            {
-                components[i].Call(beat);
-            }
-        }
+        using var scratch = ScratchList<Component>.Borrow(out var listeners);
+        listeners.AddRange(Components[1..]);
+        Tell(listeners, beat);
     }
 
     /// <summary>Tells the running components of this object and of all below it.</summary>
@@ -132,13 +128,7 @@ public sealed partial class SceneObject : EngineObject, IDecodable<SceneObject>
     {
         using var scratch = ScratchList<Component>.Borrow(out var listeners);
         GetComponentsInChildren(listeners);
-        foreach (var listener in listeners)
-        {
-            if (listener.IsActiveAndEnabled)
-            {
-                listener.Call(beat);
-            }
-        }
+        Tell(listeners, beat);
     }
 
     /// <summary>Flags first, then every creation, then the enabling: each callback sees the whole tree in its new state.</summary>
@@ -190,6 +180,17 @@ public sealed partial class SceneObject : EngineObject, IDecodable<SceneObject>
         Transform.Detach();
         Transform.Die();
         World.ObjectCount--;
+    }
+
+    private static void Tell(List<Component> listeners, Beat beat)
+    {
+        foreach (var listener in listeners)
+        {
+            if (listener.IsActiveAndEnabled)
+            {
+                listener.Call(beat);
+            }
+        }
     }
 
     private static void Wake(List<Component> affected)

@@ -59,7 +59,7 @@ public partial class Transform
     public void SetParent(Transform? parent, bool keepWorldPose = true)
     {
         SceneObject.CheckNotDying();
-        parent?.CheckCanAdopt();
+        parent?.CheckCanAdopt(this);
         if (parent == Parent)
         {
             return;
@@ -76,7 +76,9 @@ public partial class Transform
         Link(parent);
         if (keepWorldPose)
         {
-            localScale = Divide(scale, parent?.WorldScale ?? Vector3.One);
+            // Under a parent that is scaled to nothing no scale keeps the pose, and a scale of 0 would outlast the parent's.
+            var parentScale = parent?.WorldScale ?? Vector3.One;
+            localScale = Vector3.ConditionalSelect(Vector3.Equals(parentScale, Vector3.Zero), localScale, scale / parentScale);
             Rotation = rotation;
             KeepSize(oldParent);
             Position = position;
@@ -89,7 +91,7 @@ public partial class Transform
     /// <summary>Gives a place to a transform that has none yet.</summary>
     internal void Attach(Transform? parent)
     {
-        parent?.CheckCanAdopt();
+        parent?.CheckCanAdopt(this);
         Link(parent);
         Settle();
     }
@@ -102,12 +104,12 @@ public partial class Transform
         oldParent?.SceneObject.Notify(Beat.ChildrenChanged);
     }
 
-    internal void CheckCanAdopt()
+    internal void CheckCanAdopt(Transform branch)
     {
         // Trees are walked by recursion, so a runaway script must be stopped before it builds one that the stack cannot hold.
         const int MaxDepth = 256;
         SceneObject.CheckNotDying();
-        var depth = 0;
+        var depth = branch.LevelsBelow();
         for (var above = this; above is not null; above = above.Parent)
         {
             if (++depth >= MaxDepth)
@@ -129,10 +131,27 @@ public partial class Transform
 
     private protected void LetChildrenFollow()
     {
-        for (var i = 0; i < ChildCount; i++)
+        // A child that hears of its new size may leave, or send a sibling away.
+        using var scratch = ScratchList<Transform>.Borrow(out var followers);
+        followers.AddRange(Children);
+        foreach (var child in followers)
         {
-            children![i].FollowParent();
+            if (child.Parent == this)
+            {
+                child.FollowParent();
+            }
         }
+    }
+
+    private int LevelsBelow()
+    {
+        var levels = 0;
+        foreach (var child in Children)
+        {
+            levels = Math.Max(levels, child.LevelsBelow() + 1);
+        }
+
+        return levels;
     }
 
     private void Link(Transform? parent)

@@ -92,7 +92,15 @@ internal sealed class World
     public void DestroyRoots(bool includingPersistent)
     {
         var roots = Roots.Select(root => root.SceneObject).ToList();
-        roots.Where(root => !root.SurvivesSceneLoads).ToList().ForEach(root => root.Die());
+        foreach (var root in roots)
+        {
+            // Asked only now, since an earlier one's callbacks may have rescued it.
+            if (!root.Transform.Root.SceneObject.SurvivesSceneLoads)
+            {
+                root.Die();
+            }
+        }
+
         if (includingPersistent)
         {
             // The oldest lasting object, which holds the logger, goes last.

@@ -5,9 +5,7 @@ namespace Lumiro.Engine;
 /// </summary>
 public sealed class RichText : Text
 {
-    private (string? Value, List<TextSpan> Words) found = (null, []);
-
-    public IReadOnlyList<TextSpan> Words => ReferenceEquals(found.Value, Value) ? found.Words : (found = (Value, Parsed.FindWords())).Words;
+    public IReadOnlyList<TextSpan> Words => Parsed.Words;
 
     public IReadOnlyList<TextSpan> Links => Parsed.Links;
 

@@ -155,14 +155,9 @@ public class Text : Graphic, ILayoutElement
 
     private void Change<T>(ref T setting, T value)
     {
-        if (EqualityComparer<T>.Default.Equals(setting, value))
+        if (Assign(ref setting, value))
         {
-            return;
-        }
-
-        (setting, isParsed, arrangedFor) = (value, false, null);
-        if (IsActiveAndEnabled)
-        {
+            (isParsed, arrangedFor) = (false, null);
             Layout.MarkDirty(Transform);
         }
     }

@@ -71,4 +71,15 @@ public sealed class ScrollViewTests : IDisposable
         view.NormalizedPosition = Vector2.Zero;
         Assert.Equal(1600, Scrolled, 0.1);
     }
+
+    [Fact]
+    public void A_position_that_is_no_number_does_not_lose_the_content()
+    {
+        view.NormalizedPosition = new Vector2(float.NaN);
+        stage.Run(0.1f);
+
+        view.NormalizedPosition = new Vector2(0, 0.5f);
+
+        Assert.Equal(new Vector2(0, 800), view.Content!.AnchoredPosition);
+    }
 }

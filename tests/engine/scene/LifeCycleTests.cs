@@ -88,4 +88,29 @@ public sealed class LifeCycleTests : IDisposable
         Assert.Equal("Game/Layer", SceneObject.Find("Game/Layer")?.Path);
         Assert.Null(SceneObject.Find("Spare"));
     }
+
+    [Fact]
+    public void An_object_that_is_rescued_while_the_old_scene_goes_is_spared()
+    {
+        var lasting = new SceneObject("Lasting") { SurvivesSceneLoads = true };
+        var rescuer = new SceneObject("Rescuer").AddComponent<Witness>();
+        var rescued = new SceneObject("Rescued");
+        rescuer.Also = _ => rescued.Transform.SetParent(lasting.Transform);
+
+        Scenes.Load(new SceneObject("Empty"));
+
+        Assert.Equal((false, true), (rescuer.IsAlive, rescued.IsAlive));
+    }
+
+    [Fact]
+    public void A_message_does_not_reach_a_component_that_an_earlier_receiver_destroyed()
+    {
+        var target = new SceneObject();
+        var (first, second) = (target.AddComponent<Witness>(), target.AddComponent<Witness>());
+        first.Also = _ => second.DestroyNow();
+
+        target.SendMessage("Hear", "hello");
+
+        Assert.Equal("create enable disable destroy", second.Take());
+    }
 }

@@ -61,6 +61,50 @@ public sealed class TransformTests : IDisposable
         Assert.Throws<ArgumentException>(() => target.SetParent(moving));
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_resize_reaches_everyone_though_the_first_to_hear_of_it_leaves(bool onOneObject)
+    {
+        var parent = SceneObject.WithRect("Parent").RectTransform;
+        var first = new SceneObject("First", parent);
+        var second = onOneObject ? first : new SceneObject("Second", parent);
+        first.RectTransform.Stretch();
+        second.RectTransform.Stretch();
+        var (leaver, stayer) = (first.AddComponent<Witness>(), second.AddComponent<Witness>());
+        leaver.Also = _ => (onOneObject ? leaver : (EngineObject)first).DestroyNow();
+
+        parent.Size = new Vector2(300);
+
+        Assert.Equal("create enable resize", stayer.Take());
+        Assert.Equal(parent.Size, second.RectTransform.Size);
+    }
+
+    [Fact]
+    public void What_is_moved_into_a_panel_that_has_yet_to_pop_up_appears_with_it()
+    {
+        var (panel, card) = (new SceneObject("Panel").Transform, new SceneObject("Card").Transform);
+        (panel.LocalScale, card.LocalScale) = (new Vector3(0, 0, 4), new Vector3(2));
+
+        card.SetParent(panel);
+
+        Assert.Equal(new Vector3(2, 2, 0.5f), card.LocalScale);
+    }
+
+    [Fact]
+    public void A_tree_cannot_outgrow_the_stack_by_being_given_new_roots()
+    {
+        var tree = new SceneObject().Transform;
+
+        Assert.Throws<InvalidOperationException>(() =>
+        {
+            for (var i = 0; i < 1000; i++)
+            {
+                tree.Root.SetParent(new SceneObject().Transform);
+            }
+        });
+    }
+
     private static Vector3[] CornersOf(RectTransform rect)
     {
         var corners = new Vector3[4];

@@ -80,6 +80,17 @@ public sealed class TextTests : IDisposable
         Assert.Equal(new Color32(0, 255, 0), InkOf(2));
     }
 
+    [Fact]
+    public void The_words_follow_a_font_size_that_makes_a_tag_of_what_was_text()
+    {
+        label.Value = "<size=-120>cat";
+        Assert.Equal(3, label.Words.Count);
+
+        label.FontSize = 200;
+
+        Assert.Equal(new TextSpan("cat", 0, 3), Assert.Single(label.Words));
+    }
+
     private Vector2 PointOn(int character) => label.Transform.TransformPoint(label.GetCharacterRect(character).Center.WithZ()).XY();
 
     private Color32 InkOf(int character) => stage.Pixel(PointOn(character).X, PointOn(character).Y);

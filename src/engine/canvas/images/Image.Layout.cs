@@ -17,7 +17,10 @@ public partial class Image : ILayoutElement
 
     private void Remeasure<T>(ref T setting, T value)
     {
-        Reshape(ref setting, value);
-        Layout.MarkDirty(Transform);
+        if (Assign(ref setting, value))
+        {
+            SetMeshDirty();
+            Layout.MarkDirty(Transform);
+        }
     }
 }

@@ -33,7 +33,7 @@ public partial class Image : Graphic
 
     /// <summary>Above 1, borders and tiles are drawn smaller.</summary>
     [Serialized]
-    public float PixelsPerUnitMultiplier { get; set => Reshape(ref field, MathF.Max(0.01f, value)); } = 1;
+    public float PixelsPerUnitMultiplier { get; set => Remeasure(ref field, MathF.Max(0.01f, value)); } = 1;
 
     public Sprite? ActiveSprite => OverrideSprite is { IsAlive: true } ? OverrideSprite : Sprite is { IsAlive: true } ? Sprite : null;
 

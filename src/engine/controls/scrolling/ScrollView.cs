@@ -164,6 +164,8 @@ public sealed class ScrollView : Component, IPotentialDragHandler, IBeginDragHan
 
     private void ScrollTo(Vector2 axis, float value)
     {
+        // Every later move is added to this one, so the content would never come back from "0 of 0 items".
+        value = float.IsFinite(value) ? value : 0;
         Layout.Flush();
         Content?.AnchoredPosition += (View.Rect.Min - Hidden * value - ContentBox.Min) * axis;
         velocity -= velocity * axis;

@@ -14,10 +14,13 @@ internal sealed class Markup
     private (string Id, int First)? openLink;
     private int boldDepth;
     private int underlineDepth;
+    private List<TextSpan>? foundWords;
 
     public List<StyledCharacter> Characters { get; } = [];
 
     public List<TextSpan> Links { get; } = [];
+
+    public List<TextSpan> Words => foundWords ??= FindWords();
 
     /// <summary>Whatever is not a well-formed tag that we know stays in the text, as it was written.</summary>
     public void Parse(ReadOnlySpan<char> text, bool withTags, float fontSize, bool bold)
@@ -26,7 +29,7 @@ internal sealed class Markup
         Links.Clear();
         colors.Clear();
         scales.Clear();
-        (boldDepth, underlineDepth) = (0, 0);
+        (boldDepth, underlineDepth, foundWords) = (0, 0, null);
         while (!text.IsEmpty)
         {
             if (withTags && text[0] == '<' && text[..Math.Min(text.Length, LongestTag)].IndexOf('>') is var end and > 0
@@ -46,7 +49,7 @@ internal sealed class Markup
     }
 
     /// <summary>The words: runs of letters and digits, with any apostrophes and hyphens inside them.</summary>
-    public List<TextSpan> FindWords()
+    private List<TextSpan> FindWords()
     {
         var words = new List<TextSpan>();
         for (var first = 0; first < Characters.Count; first++)
