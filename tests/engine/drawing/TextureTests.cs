@@ -157,6 +157,19 @@ public sealed class TextureTests : IDisposable
         Assert.Contains(expected, Assert.Throws<ContentException>(() => stage.Content.Load<Sprite>("card.png")).Message);
     }
 
+    [Fact]
+    public void A_failed_decoding_or_copy_leaves_no_texture_behind()
+    {
+        var texture = new Texture(64, 64);
+        var file = texture.EncodePng();
+        var before = Texture.LiveCount;
+
+        Assert.Null(Texture.Decode(file.AsSpan(0, file.Length - 30)));
+        Assert.Throws<ArgumentException>(() => texture.Copy(60, 60, 8, 8));
+
+        Assert.Equal(before, Texture.LiveCount);
+    }
+
     private void ShowWhole(Texture texture) =>
         stage.ShowEach("""{ "name": "Picture", "rect": { "stretch": 0 }, "RawImage": {} }""").GetComponentInChildren<RawImage>()!.Texture = texture;
 }

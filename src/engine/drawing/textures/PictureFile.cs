@@ -14,10 +14,11 @@ internal static class PictureFile
             return null;
         }
 
-        var texture = Texture.Decode(file.Bytes) ?? throw file.Mistake("not a whole PNG, JPEG or WebP picture");
         var side = SideFile(file);
-        texture.Wrap = side.Optional("wrap")?.As<TextureWrap>() ?? texture.Wrap;
-        texture.Filter = side.Optional("filter")?.As<TextureFilter>() ?? texture.Filter;
+        var wrap = side.Optional("wrap")?.As<TextureWrap>() ?? TextureWrap.Clamp;
+        var filter = side.Optional("filter")?.As<TextureFilter>() ?? TextureFilter.Bilinear;
+        var texture = Texture.Decode(file.Bytes) ?? throw file.Mistake("not a whole PNG, JPEG or WebP picture");
+        (texture.Wrap, texture.Filter) = (wrap, filter);
         return texture;
     }
 

@@ -28,6 +28,7 @@ public unsafe partial class Texture : IDecodable<Texture>
         {
             if (codec.GetPixels(texture.Layout, (nint)first) != SKCodecResult.Success)
             {
+                texture.DestroyNow();
                 return null;
             }
         }

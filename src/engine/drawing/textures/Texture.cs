@@ -180,8 +180,9 @@ public partial class Texture : Asset
     /// <summary>A new, readable texture that holds a block of this one.</summary>
     public Texture Copy(int x, int y, int width, int height)
     {
+        var block = GetPixels(x, y, width, height);
         var copy = new Texture(width, height) { Wrap = Wrap, Filter = Filter };
-        copy.SetPixels(GetPixels(x, y, width, height));
+        copy.SetPixels(block);
         copy.Apply();
         return copy;
     }
