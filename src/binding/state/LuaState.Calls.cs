@@ -5,9 +5,6 @@ namespace Lumiro.Binding;
 
 public readonly unsafe partial struct LuaState
 {
-    /// <summary>As the result count of a call: keep whatever the function returns.</summary>
-    public const int AllResults = -1;
-
     /// <summary>Compiles source text and pushes it as a function, or else pushes the error.</summary>
     public bool TryLoad(ReadOnlySpan<byte> source, string chunkName)
     {

@@ -19,9 +19,6 @@ public static class Maths
 
     public static float InverseLerp(float from, float to, float value) => from == to ? 0 : Clamp01((value - from) / (to - from));
 
-    public static bool Approximately(float a, float b) =>
-        MathF.Abs(a - b) <= MathF.Max(1e-6f * MathF.Max(MathF.Abs(a), MathF.Abs(b)), float.Epsilon * 8);
-
     /// <summary>Wraps a value into [0, length).</summary>
     public static float Repeat(float value, float length)
     {

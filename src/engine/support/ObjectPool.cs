@@ -7,8 +7,6 @@ public sealed class ObjectPool<T>(Func<T> create, int capacity = 10, int maxIdle
     private readonly Stack<T> idle = new(capacity);
     private readonly HashSet<T>? idleSet = checkDoubleRelease ? new(capacity, ReferenceEqualityComparer.Instance) : null;
 
-    public int IdleCount => idle.Count;
-
     public T Get()
     {
         if (!idle.TryPop(out var item))

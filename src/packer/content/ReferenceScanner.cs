@@ -6,13 +6,6 @@ namespace Lumiro.Packer;
 /// <summary>Finds the strings "@Folder/file.ext" and "@Folder/sheet.png#part" in any JSON asset, whatever its type.</summary>
 internal static partial class ReferenceScanner
 {
-    private static readonly JsonReaderOptions Lenient = new()
-    {
-        CommentHandling = JsonCommentHandling.Skip,
-        AllowTrailingCommas = true,
-        MaxDepth = 128,
-    };
-
     /// <summary>
     /// Passes the path of each reference through <paramref name="resolve"/>. All else stays byte for byte, so that the
     /// engine's messages still give the author's line numbers.
@@ -55,7 +48,7 @@ internal static partial class ReferenceScanner
     {
         try
         {
-            var reader = new Utf8JsonReader(text, Lenient);
+            var reader = ContentNode.Tokens(text);
             return text.TrimStart(" \t\r\n"u8) is [(byte)'{' or (byte)'/', ..] && reader.Read();
         }
         catch (JsonException)
@@ -67,7 +60,7 @@ internal static partial class ReferenceScanner
     private static List<(Range, Match)> Find(ReadOnlySpan<byte> json)
     {
         var found = new List<(Range, Match)>();
-        var reader = new Utf8JsonReader(json, Lenient);
+        var reader = ContentNode.Tokens(json);
         while (reader.Read())
         {
             if (reader.TokenType == JsonTokenType.String && reader.ValueSpan.StartsWith("@"u8)

@@ -50,6 +50,14 @@ public readonly record struct ContentNode
         }
     }
 
+    /// <summary>Reads the same JSON as <see cref="Parse"/> token by token, for a tool that must know where each one lies.</summary>
+    public static Utf8JsonReader Tokens(ReadOnlySpan<byte> json) => new(json, new JsonReaderOptions
+    {
+        CommentHandling = Lenient.CommentHandling,
+        AllowTrailingCommas = Lenient.AllowTrailingCommas,
+        MaxDepth = Lenient.MaxDepth,
+    });
+
     public ContentException Mistake(string problem, Exception? cause = null) =>
         new(Field.Length == 0 ? $"{Origin}: {problem}" : $"{Origin}, field '{Field}': {problem}", cause);
 
