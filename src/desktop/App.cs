@@ -1,3 +1,4 @@
+using System.Runtime;
 using Kest.Startup;
 using Lumiro.Device;
 using Lumiro.Packer;
@@ -19,6 +20,7 @@ internal sealed class App : IDisposable
         this.package = package;
         var data = options.CreateDataFolder();
         backend = new BackendRunner(package, data);
+        backend.TrustNamedCertificate();
         Player = new Player(new PlayerOptions
         {
             Platform = options.Platform,
@@ -40,7 +42,7 @@ internal sealed class App : IDisposable
         // The editor's local mode has no project to read assets from, so it plays bundles as a device would.
         Launch.bundleTestRuntime = Application.IsEditor;
         Scenes.Load("start");
-        backend.Trust();
+        StartBackendBehindTheSplash().Forget();
     }
 
     public Player Player { get; }
@@ -60,5 +62,15 @@ internal sealed class App : IDisposable
         Player.Dispose();
         backend.Dispose();
         package.Dispose();
+    }
+
+    /// <summary>A web server that starts beside the first frame slows it, and nothing is asked of it until the splash is over.</summary>
+    private async Task StartBackendBehindTheSplash()
+    {
+        await MainThread.Until(() => Time.FrameCount > 1);
+
+        // The profile that Program began ends here, so that it holds only what the first frame needs.
+        ProfileOptimization.StartProfile(null);
+        backend.StartLocalUnlessNamed();
     }
 }

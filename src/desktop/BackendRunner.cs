@@ -7,30 +7,15 @@ using Lumiro.Packer;
 namespace Lumiro.Desktop;
 
 /// <summary>The back end of one run: the one that the settings name, or else the local one, started for the purpose.</summary>
-internal sealed class BackendRunner : IDisposable
+internal sealed class BackendRunner(Package package, string dataFolder) : IDisposable
 {
     private const string CertificateKey = "platform.certificate";
 
-    private readonly LocalBackend? local;
+    private readonly Dictionary<string, string> settings = package.Settings.ToDictionary();
+    private LocalBackend? local;
 
-    public BackendRunner(Package package, string dataFolder)
-    {
-        var settings = package.Settings.ToDictionary();
-        Settings = settings;
-        if (settings["platform.host"].Length > 0)
-        {
-            return;
-        }
-
-        local = Start(package, dataFolder, log: null);
-        foreach (var (key, value) in SettingsOf(local).Where(setting => settings[setting.Key].Length == 0))
-        {
-            settings[key] = value;
-        }
-    }
-
-    /// <summary>The package's settings, with the addresses that it left empty filled in.</summary>
-    public IReadOnlyDictionary<string, string> Settings { get; }
+    /// <summary>The package's settings. <see cref="StartLocalUnlessNamed"/> fills in the addresses that it left empty.</summary>
+    public IReadOnlyDictionary<string, string> Settings => settings;
 
     /// <summary>Runs the local back end until the process is told to end, and says how to play against it.</summary>
     public static void Serve(AppOptions options)
@@ -57,14 +42,23 @@ internal sealed class BackendRunner : IDisposable
         }
     }
 
-    /// <summary>Has the app accept the back end's certificate. The local one is made in the background, so this comes last.</summary>
-    public void Trust()
+    public void StartLocalUnlessNamed()
     {
-        if (local is not null)
+        if (settings["platform.host"].Length > 0)
         {
-            WebRequest.Trust(local.Certificate);
+            return;
         }
 
+        local = Start(package, dataFolder, log: null);
+        WebRequest.Trust(local.Certificate);
+        foreach (var (key, value) in SettingsOf(local).Where(setting => settings[setting.Key].Length == 0))
+        {
+            settings[key] = value;
+        }
+    }
+
+    public void TrustNamedCertificate()
+    {
         if (Settings[CertificateKey] is { Length: > 0 } file)
         {
             try
