@@ -1,6 +1,8 @@
 namespace Lumiro.Binding;
 
-/// <summary>A Lua table. Reading and writing by key honour its metatable; an error in there is a <see cref="LuaException"/>.</summary>
+/// <summary>
+/// A Lua table. Reading and writing by key honour its metatable; an error in there is a <see cref="LuaException"/>.
+/// </summary>
 public sealed class LuaTable : LuaHandle
 {
     internal LuaTable(LuaState lua, int index)

@@ -47,7 +47,9 @@ internal sealed class App : IDisposable
 
     public Player Player { get; }
 
-    /// <summary>Loads what the first frames are going to ask for. It needs no player, so any thread may do it ahead of the app.</summary>
+    /// <summary>
+    /// Loads what the first frames are going to ask for. It needs no player, so any thread may do it ahead of the app.
+    /// </summary>
     public static Package Preload(Package package)
     {
         package.Resources.Load<Sprite>("Resources/Art/meadow.png");
@@ -64,7 +66,9 @@ internal sealed class App : IDisposable
         package.Dispose();
     }
 
-    /// <summary>A web server that starts beside the first frame slows it, and nothing is asked of it until the splash is over.</summary>
+    /// <summary>
+    /// A web server that starts beside the first frame slows it, and nothing is asked of it until the splash is over.
+    /// </summary>
     private async Task StartBackendBehindTheSplash()
     {
         await MainThread.Until(() => Time.FrameCount > 1);

@@ -15,7 +15,8 @@ internal sealed record AppOptions
     public int Height { get; init; } = 720;
 
     public string DataFolder { get; init; } = Path.Combine(
-        Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.DoNotVerify), "Lumiro");
+        Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.DoNotVerify),
+        "Lumiro");
 
     /// <summary>Folders laid over content/.</summary>
     public IReadOnlyList<string> Overlays { get; init; } = [];
@@ -40,7 +41,8 @@ internal sealed record AppOptions
         }
         catch (Exception error) when (error is IOException or UnauthorizedAccessException)
         {
-            throw new UsageException($"{DataFolder} cannot be the data folder ({error.Message.TrimEnd('.')}): name another with --data DIR.");
+            throw new UsageException(
+                $"{DataFolder} cannot be the data folder ({error.Message.TrimEnd('.')}): name another with --data DIR.");
         }
     }
 }

@@ -30,7 +30,8 @@ internal sealed class BackendRunner(Package package, string dataFolder) : IDispo
 
         var certificate = Path.Combine(data, "backend.pem");
         File.WriteAllText(certificate, backend.Certificate.ExportCertificatePem());
-        var sets = SettingsOf(backend).Append((Key: CertificateKey, Value: certificate)).Select(each => $"--set '{each.Key}={each.Value}'");
+        var sets = SettingsOf(backend).Append((Key: CertificateKey, Value: certificate))
+            .Select(each => $"--set '{each.Key}={each.Value}'");
         Console.WriteLine($"The back end is at {backend.ApiUrl} until Ctrl+C. Play against it with:");
         Console.WriteLine($"./run.sh {string.Join(' ', sets)}");
         stop.Wait();

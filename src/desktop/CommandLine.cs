@@ -19,12 +19,15 @@ internal static class CommandLine
         ["editor"] = Platform.WindowsEditor,
     };
 
-    private static readonly Option<string> PlatformOption = Declare<string>("--platform", "android|ios|editor", "The player to be; android.");
+    private static readonly Option<string> PlatformOption = Declare<string>(
+        "--platform", "android|ios|editor", "The player to be; android.");
     private static readonly Option<string> Size = Declare<string>("--size", "WxH", "The window's size; 1280x720.");
     private static readonly Option<string> Data = Declare<string>("--data", "DIR", "The persistent data folder; your own otherwise.");
-    private static readonly Option<string[]> Content = Declare<string[]>("--content", "DIR", "A folder laid over content/, file by file.");
+    private static readonly Option<string[]> Content = Declare<string[]>(
+        "--content", "DIR", "A folder laid over content/, file by file.");
     private static readonly Option<string> PackageOption = Declare<string>("--package", "DIR", "A package that 'pack' wrote.");
-    private static readonly Option<string[]> Set = Declare<string[]>("--set", "KEY=VALUE", "A value for a key of content/settings.json.");
+    private static readonly Option<string[]> Set = Declare<string[]>(
+        "--set", "KEY=VALUE", "A value for a key of content/settings.json.");
     private static readonly Option<bool> Headless = Declare<bool>("--headless", null, "No window and no sound card.");
     private static readonly Option<string> Out = Declare<string>("--out", "DIR", "Where the package goes.");
     private static readonly Option<bool> Encrypt = Declare<bool>("--encrypt", null, "Encrypt the bundles.");
@@ -60,7 +63,8 @@ internal static class CommandLine
         }
     }
 
-    private static Option<T> Declare<T>(string name, string? value, string description) => new(name) { HelpName = value, Description = description };
+    private static Option<T> Declare<T>(string name, string? value, string description) =>
+        new(name) { HelpName = value, Description = description };
 
     private static int Play(ParseResult parsed)
     {
@@ -77,7 +81,9 @@ internal static class CommandLine
 
     private static void Pack(ParseResult parsed)
     {
-        var folder = parsed.GetValue(Out) is { Length: > 0 } given ? given : throw new UsageException("Say where the package goes with --out DIR.");
+        var folder = parsed.GetValue(Out) is { Length: > 0 } given
+            ? given
+            : throw new UsageException("Say where the package goes with --out DIR.");
         var options = ReadOptions(parsed);
         ContentPacker.PackTo(options.Packing with { Overrides = options.Overrides, Encrypt = parsed.GetValue(Encrypt) }, folder);
         Console.WriteLine($"The package is in {Path.GetFullPath(folder)}");
@@ -112,13 +118,16 @@ internal static class CommandLine
         {
             options = Array.ConvertAll(size.Split('x'), Side) is [{ } width, { } height]
                 ? options with { Width = width, Height = height }
-                : throw new UsageException($"--size takes WxH, each from {SmallestSide} to {LargestSide}, such as 1280x720, not '{size}'.");
+                : throw new UsageException(
+                    $"--size takes WxH, each from {SmallestSide} to {LargestSide}, such as 1280x720, not '{size}'.");
         }
 
         return options;
     }
 
-    private static string FullPath(string folder) => folder.Length > 0 ? Path.GetFullPath(folder) : throw new UsageException("A folder's name is empty.");
+    private static string FullPath(string folder) =>
+        folder.Length > 0 ? Path.GetFullPath(folder) : throw new UsageException("A folder's name is empty.");
 
-    private static int? Side(string text) => int.TryParse(text, out var side) && side is >= SmallestSide and <= LargestSide ? side : null;
+    private static int? Side(string text) =>
+        int.TryParse(text, out var side) && side is >= SmallestSide and <= LargestSide ? side : null;
 }

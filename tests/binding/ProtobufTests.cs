@@ -56,7 +56,8 @@ public sealed class ProtobufTests : IDisposable
     {
         var ours = script.Run<byte[]>("return pb.encode('school.Pupil', { i32 = 0, name = '', pet = { name = ('x'):rep(300) } })");
 
-        Assert.Equal($"pet {{\n  name: \"{new string('x', 300)}\"\n}}\n", Encoding.UTF8.GetString(Protoc("--decode=school.Pupil", ours)));
+        Assert.Equal(
+            $"pet {{\n  name: \"{new string('x', 300)}\"\n}}\n", Encoding.UTF8.GetString(Protoc("--decode=school.Pupil", ours)));
     }
 
     [Fact]

@@ -18,7 +18,8 @@ public static class PackedContent
     /// <param name="overlay">A folder to lay over content/.</param>
     /// <param name="overrides">Settings and build values, each as KEY=VALUE.</param>
     public static Stage Open(
-        Platform platform = Platform.Android, string? overlay = null, bool gameState = true, Machine? machine = null, params string[] overrides)
+        Platform platform =
+            Platform.Android, string? overlay = null, bool gameState = true, Machine? machine = null, params string[] overrides)
     {
         string[] folders = overlay == null ? [Repository.PathOf("content")] : [Repository.PathOf("content"), overlay];
         return OpenPackage(ContentPacker.Pack(new PackOptions(folders, CacheFolder)), platform, gameState, machine, overrides);
@@ -26,11 +27,13 @@ public static class PackedContent
 
     /// <summary>As <see cref="Open"/>, for a package that the test has made.</summary>
     public static Stage OpenPackage(
-        string folder, Platform platform = Platform.Android, bool gameState = true, Machine? machine = null, params string[] overrides)
+        string folder, Platform platform =
+            Platform.Android, bool gameState = true, Machine? machine = null, params string[] overrides)
     {
         var package = Package.Open(folder, overrides);
         var stage = HostStage.Open(
-            platform, options => options with { StreamingAssetsPath = package.StreamingAssetsPath, Machine = machine ?? new() }, gameState);
+            platform, options =>
+                options with { StreamingAssetsPath = package.StreamingAssetsPath, Machine = machine ?? new() }, gameState);
         stage.Player.Provide(package);
         stage.Content.Below = package.Resources;
         foreach (var (key, value) in package.Settings)

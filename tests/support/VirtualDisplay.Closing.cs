@@ -29,7 +29,8 @@ public sealed partial class VirtualDisplay
     private static partial nint XDefaultRootWindow(nint display);
 
     [LibraryImport(Xlib)]
-    private static partial int XTranslateCoordinates(nint display, nint from, nint to, int x, int y, out int toX, out int toY, out nint child);
+    private static partial int XTranslateCoordinates(
+        nint display, nint from, nint to, int x, int y, out int toX, out int toY, out nint child);
 
     [LibraryImport(Xlib, StringMarshalling = StringMarshalling.Utf8)]
     private static partial nint XInternAtom(nint display, string name, int onlyIfExists);

@@ -8,7 +8,8 @@ public static class Wait
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(60);
 
     /// <summary>Waits for another thread or process, calling <paramref name="pump"/> (a tick, a frame) meanwhile.</summary>
-    public static void Until(Func<bool> condition, Action? pump = null, [CallerArgumentExpression(nameof(condition))] string what = "")
+    public static void Until(
+        Func<bool> condition, Action? pump = null, [CallerArgumentExpression(nameof(condition))] string what = "")
     {
         var start = Stopwatch.GetTimestamp();
         while (!condition())

@@ -160,7 +160,8 @@ internal sealed class Overload(
             {
                 // The member may have changed its copy of the struct.
                 var converter = Expression.Constant(self.Converter);
-                steps.Add(Expression.Call(converter, nameof(StructConverter<>.Store), null, Lua, Expression.Constant(1), variables[0]));
+                steps.Add(
+                    Expression.Call(converter, nameof(StructConverter<>.Store), null, Lua, Expression.Constant(1), variables[0]));
             }
 
             steps.Add(Expression.Constant(results.Count + (hasResult ? 1 : 0)));

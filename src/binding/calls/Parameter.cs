@@ -2,7 +2,9 @@ using System.Reflection;
 
 namespace Lumiro.Binding;
 
-/// <summary>One thing that a member wants from a script. Nil is taken where the C# declaration allows null or has a default.</summary>
+/// <summary>
+/// One thing that a member wants from a script. Nil is taken where the C# declaration allows null or has a default.
+/// </summary>
 internal sealed record Parameter(string Name, Type Type, ParameterRole Role, bool AllowsNil, object? Default = null)
 {
     public Converter Converter { get; } = Converter.For(Role == ParameterRole.Rest ? Type.GetElementType()! : Type);

@@ -3,7 +3,9 @@ using System.Runtime.InteropServices;
 
 namespace Lumiro.Desktop;
 
-/// <summary>libasound writes to standard error about every device that SDL tries in vain. SDL tells us the outcome, which is enough.</summary>
+/// <summary>
+/// libasound writes to standard error about every device that SDL tries in vain. SDL tells us the outcome, which is enough.
+/// </summary>
 internal static unsafe class AlsaMessages
 {
     public static void Silence()

@@ -19,7 +19,8 @@ internal sealed class IosSystem(IPermissionService permissions, PushService push
 
     public string JPushGetRegistrationId() => push.GetRegistrationId();
 
-    public void DiagnosticCrashTrackStart(string? version, string appId, string appKey) => crashes.Start(null, version, appId, appKey);
+    public void DiagnosticCrashTrackStart(string? version, string appId, string appKey) =>
+        crashes.Start(null, version, appId, appKey);
 
     private void Ask(string permission, Action<bool> answer) =>
         permissions.Request(permission, given => answer(given == PermissionAnswer.Granted));

@@ -63,7 +63,8 @@ public sealed class DebugOverlay
     {
         if (panel is not { IsAlive: true })
         {
-            var template = Resources.Load<SceneObject>(PanelTemplate) ?? throw new ContentException($"There is no \"{PanelTemplate}\".");
+            var template = Resources.Load<SceneObject>(PanelTemplate)
+                ?? throw new ContentException($"There is no \"{PanelTemplate}\".");
             panel = template.Instantiate().RequireComponent<DebugPanel>();
             panel.SceneObject.SurvivesSceneLoads = optionsChanged = true;
         }

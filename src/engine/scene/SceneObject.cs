@@ -37,7 +37,9 @@ public sealed partial class SceneObject : EngineObject, IDecodable<SceneObject>
     public int Layer
     {
         get;
-        set => field = value is >= 0 and < 32 ? value : throw new ArgumentOutOfRangeException(nameof(value), "Layers go from 0 to 31.");
+        set => field = value is >= 0 and < 32
+            ? value
+            : throw new ArgumentOutOfRangeException(nameof(value), "Layers go from 0 to 31.");
     }
 
     /// <summary>The object's own switch; see <see cref="IsActiveInHierarchy"/> for whether it runs.</summary>

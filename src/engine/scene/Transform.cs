@@ -84,7 +84,8 @@ public partial class Transform : Component
     public Vector3 TransformVector(Vector3 local) => Vector3.TransformNormal(local, LocalToWorld);
 
     /// <summary>An axis that is scaled to nothing gives 0.</summary>
-    public Vector3 InverseTransformPoint(Vector3 world) => FromParentSpace((Parent?.InverseTransformPoint(world) ?? world) - localPosition);
+    public Vector3 InverseTransformPoint(Vector3 world) =>
+        FromParentSpace((Parent?.InverseTransformPoint(world) ?? world) - localPosition);
 
     public Vector3 InverseTransformVector(Vector3 world) => FromParentSpace(Parent?.InverseTransformVector(world) ?? world);
 
@@ -112,7 +113,8 @@ public partial class Transform : Component
     private static Vector3 Divide(Vector3 a, Vector3 b) =>
         new(b.X == 0 ? 0 : a.X / b.X, b.Y == 0 ? 0 : a.Y / b.Y, b.Z == 0 ? 0 : a.Z / b.Z);
 
-    private Vector3 FromParentSpace(Vector3 vector) => Divide(Vector3.Transform(vector, Quaternion.Conjugate(localRotation)), localScale);
+    private Vector3 FromParentSpace(Vector3 vector) =>
+        Divide(Vector3.Transform(vector, Quaternion.Conjugate(localRotation)), localScale);
 
     private void TurnTo(Quaternion rotation, Vector3 eulerAngles)
     {

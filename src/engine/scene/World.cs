@@ -48,7 +48,9 @@ internal sealed class World
         }
     }
 
-    /// <summary>Steps the components in the order in which they were enabled; those enabled meanwhile wait for the next round.</summary>
+    /// <summary>
+    /// Steps the components in the order in which they were enabled; those enabled meanwhile wait for the next round.
+    /// </summary>
     public void Run(Beat beat)
     {
         StartNewcomers();
@@ -115,6 +117,7 @@ internal sealed class World
     private static int[] FindSteps(Type type) =>
     [
         .. Enumerable.Range(0, StepMethods.Length).Where(step =>
-            type.GetMethod(StepMethods[step], BindingFlags.Instance | BindingFlags.NonPublic, [])!.DeclaringType != typeof(Component)),
+            type.GetMethod(
+                StepMethods[step], BindingFlags.Instance | BindingFlags.NonPublic, [])!.DeclaringType != typeof(Component)),
     ];
 }

@@ -81,6 +81,8 @@ public sealed class AudioClip : Asset, IDecodable<AudioClip>
     private float[] WholeSound()
     {
         CheckAlive();
-        return reader == null ? sound.Data : throw new InvalidOperationException($"The clip {Name} is streamed: it holds no samples.");
+        return reader == null
+            ? sound.Data
+            : throw new InvalidOperationException($"The clip {Name} is streamed: it holds no samples.");
     }
 }

@@ -1,6 +1,8 @@
 namespace Lumiro.Engine;
 
-/// <summary>A label that shows its text as it is written. It is laid out when it is next asked or drawn, not when it changes.</summary>
+/// <summary>
+/// A label that shows its text as it is written. It is laid out when it is next asked or drawn, not when it changes.
+/// </summary>
 public class Text : Graphic, ILayoutElement
 {
     private const float ShrinkStep = 0.95f;
@@ -24,7 +26,9 @@ public class Text : Graphic, ILayoutElement
     public float FontSize
     {
         get;
-        set => Change(ref field, value is >= 1 and <= 4096 ? value : throw new ArgumentOutOfRangeException(nameof(value), "Font sizes go from 1 to 4096."));
+        set => Change(ref field, value is >= 1 and <= 4096
+            ? value
+            : throw new ArgumentOutOfRangeException(nameof(value), "Font sizes go from 1 to 4096."));
     } = 64;
 
     /// <summary>A text that overflows its rectangle shrinks, but not below this. 0 keeps it at <see cref="FontSize"/>.</summary>
@@ -162,13 +166,15 @@ public class Text : Graphic, ILayoutElement
         }
     }
 
-    private Vector2 MeasureAt(float maxWidth) => Parsed.Characters.Count == 0 ? default : layout.Measure(FontSize, LineSpacing, maxWidth);
+    private Vector2 MeasureAt(float maxWidth) =>
+        Parsed.Characters.Count == 0 ? default : layout.Measure(FontSize, LineSpacing, maxWidth);
 
     private float SizeThatFits(Rect area)
     {
         var size = FontSize;
         while (MinFontSize >= 1 && size > MinFontSize
-            && layout.Measure(size, LineSpacing, WrapWidth) is var needed && (needed.X > area.Width + 1 || needed.Y > area.Height + 1))
+            && layout.Measure(
+                size, LineSpacing, WrapWidth) is var needed && (needed.X > area.Width + 1 || needed.Y > area.Height + 1))
         {
             size = MathF.Max(size * ShrinkStep, MinFontSize);
         }

@@ -3,7 +3,9 @@ using SkiaSharp;
 
 namespace Lumiro.Packer;
 
-/// <summary>A letter as an author writes it, in a .stencil file: the lines that the pen takes. See docs/formats/stencils.md.</summary>
+/// <summary>
+/// A letter as an author writes it, in a .stencil file: the lines that the pen takes. See docs/formats/stencils.md.
+/// </summary>
 [Serialized]
 internal sealed class Lettering
 {

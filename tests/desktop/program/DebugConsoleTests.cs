@@ -28,7 +28,8 @@ public sealed class DebugConsoleTests(SampleApp samples)
     });
 
     [Fact]
-    public void The_evaluator_scene_lists_what_is_reported_and_can_be_left_while_it_listens() => Visit("Pronunciation evaluator", app =>
+    public void The_evaluator_scene_lists_what_is_reported_and_can_be_left_while_it_listens() =>
+        Visit("Pronunciation evaluator", app =>
     {
         var messages = app.Find<Text>("Messages/View/Content");
         app.Hand.Tap("Buttons/Init");
@@ -57,7 +58,8 @@ public sealed class DebugConsoleTests(SampleApp samples)
     });
 
     [Fact]
-    public void The_QR_scene_shows_a_code() => Visit("QR code", app => Assert.Equal(600, app.Find<RawImage>("Frame/Code").Texture!.Width));
+    public void The_QR_scene_shows_a_code() =>
+        Visit("QR code", app => Assert.Equal(600, app.Find<RawImage>("Frame/Code").Texture!.Width));
 
     private static void Use(AppDriver app, string page, string control)
     {

@@ -13,7 +13,8 @@ public sealed class LogServerTests
 
         // The app that the samples' tests share may have the port already, which does as well.
         var isHeld = Record.Exception(rival.Start) is null;
-        var console = AppProcess.Run("--headless", "--data", data.Root, "--set", "AutoTestBuild=true", "--content", AppProcess.Scenario("report"));
+        var console = AppProcess.Run(
+            "--headless", "--data", data.Root, "--set", "AutoTestBuild=true", "--content", AppProcess.Scenario("report"));
 
         var taken = console.Count(line => line == $"[Error] {AppDriver.PortTaken}");
         Assert.InRange(taken, isHeld ? 1 : 0, 10);

@@ -1,6 +1,8 @@
 namespace Lumiro.Desktop.Tests;
 
-/// <summary>The samples that use the phone's services, on the platforms and with the refusals that the shared app does not have.</summary>
+/// <summary>
+/// The samples that use the phone's services, on the platforms and with the refusals that the shared app does not have.
+/// </summary>
 public sealed class ServicesTests
 {
     [Theory]

@@ -19,9 +19,11 @@ public sealed class StartUpTests : IDisposable
     [InlineData("ios", "CN", "ios cn channel 1", "市场归因 成功")]
     [InlineData("editor", "EN", "windows_editor en channel 23", "总的更新量: 0")]
     [InlineData("editor", "CN", "windows_editor cn channel 23", "归因查询 开始")]
-    public void Every_platform_and_edition_reaches_the_scripts_and_ends_cleanly(string platform, string locale, string entered, string onTheWay)
+    public void Every_platform_and_edition_reaches_the_scripts_and_ends_cleanly(
+        string platform, string locale, string entered, string onTheWay)
     {
-        var console = AppProcess.Run([.. Headless, .. Report, "--platform", platform, "--set", $"locale={locale}", "--set", "bundleChannel=Samsung"]);
+        var console = AppProcess.Run(
+            [.. Headless, .. Report, "--platform", platform, "--set", $"locale={locale}", "--set", "bundleChannel=Samsung"]);
 
         Assert.Contains(console, line => line.Contains(onTheWay));
         Assert.Contains(console, line => line.Contains($"entered {entered}, server 127.0.0.1"));
@@ -40,14 +42,17 @@ public sealed class StartUpTests : IDisposable
         var console = AppProcess.Run([.. Headless, "--package", folder["package"], "--platform", platform]);
 
         Assert.Contains(console, line => line.Contains("content first"));
-        Assert.All(Directory.GetFiles(folder["package/StreamingAssets/Bundles"], "*.bundle"), file => Assert.DoesNotContain("Main.Enable", File.ReadAllText(file)));
+        Assert.All(
+            Directory.GetFiles(folder["package/StreamingAssets/Bundles"], "*.bundle"),
+            file => Assert.DoesNotContain("Main.Enable", File.ReadAllText(file)));
     }
 
     [Fact]
     public void The_app_plays_against_a_back_end_that_runs_on_its_own_and_reports_its_install_once()
     {
         using var server = new AppProcess(["serve", "--data", folder["server"]]);
-        var settings = Regex.Matches(server.WaitForLine("./run.sh --set"), "'(.*?)'").SelectMany(set => new[] { "--set", set.Groups[1].Value });
+        var settings = Regex.Matches(server.WaitForLine("./run.sh --set"), "'(.*?)'")
+            .SelectMany(set => new[] { "--set", set.Groups[1].Value });
         string[] play = [.. Headless, .. Report, .. settings, "--set", "locale=CN", "--set", "runtimeEnvironment=Prod"];
 
         AppProcess.Run(play);
@@ -55,7 +60,8 @@ public sealed class StartUpTests : IDisposable
         server.Terminate();
 
         Assert.Equal(0, server.WaitForExit());
-        Assert.Matches(@"plat_id=1&oaid=.*&channel=official 200", Assert.Single(server.Output, line => line.Contains("/client/activate")));
+        Assert.Matches(
+            @"plat_id=1&oaid=.*&channel=official 200", Assert.Single(server.Output, line => line.Contains("/client/activate")));
         Assert.Matches(
             @"\?app_id=lumiro&bundle_id=com\.tuvola\.lumiro&platform=android&version=1\.0\.0&device_id=\w+&channel=official&stage=prod 200",
             server.Output.First(line => line.Contains("/config/values")));

@@ -9,7 +9,8 @@ public sealed class TourTests : IDisposable
     private const int Height = 720;
 
     // It ends in three short steps, or the town would be flung.
-    private const string DragLeft = "mousemove 900 300 mousedown 1 sleep 0.1 mousemove 850 300 sleep 0.1 mousemove 503 300 sleep 0.15 "
+    private const string DragLeft =
+        "mousemove 900 300 mousedown 1 sleep 0.1 mousemove 850 300 sleep 0.1 mousemove 503 300 sleep 0.15 "
         + "mousemove 502 300 sleep 0.15 mousemove 501 300 sleep 0.15 mousemove 500 300 sleep 0.15 mouseup 1";
 
     // Before Lua runs nobody can be asked, so these are the places that the templates give at this size.
@@ -117,7 +118,8 @@ public sealed class TourTests : IDisposable
         // The second answer comes a frame after the first, by when the screen has been shown.
         Ask("screen");
         Ask("screen");
-        var colors = Enumerable.Range(0, 400).Select(index => display.Pixel(index % 20 * Width / 20 + 30, index / 20 * Height / 20 + 15));
+        var colors = Enumerable.Range(0, 400)
+            .Select(index => display.Pixel(index % 20 * Width / 20 + 30, index / 20 * Height / 20 + 15));
         Assert.True(colors.Distinct().Count() >= 8, $"{screen} is blank.");
     }
 }

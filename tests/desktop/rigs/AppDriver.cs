@@ -67,7 +67,8 @@ internal sealed class AppDriver : IDisposable
     }
 
     /// <summary>An active object, by its name or a path of names.</summary>
-    public SceneObject Find(string path) => SceneObject.Find(path) ?? throw new InvalidOperationException($"'{path}' is not on the screen.");
+    public SceneObject Find(string path) =>
+        SceneObject.Find(path) ?? throw new InvalidOperationException($"'{path}' is not on the screen.");
 
     public T Find<T>(string path)
         where T : class => Find(path).RequireComponent<T>();

@@ -33,7 +33,8 @@ internal sealed class AppProcess : IDisposable
 
     /// <summary>The console's lines at the level of an error or above, but for a port of the log server that was taken.</summary>
     public IEnumerable<string> LoggedErrors =>
-        output.Where(line => (line.StartsWith("[Error]") || line.StartsWith("[Exception]")) && line != $"[Error] {AppDriver.PortTaken}");
+        output.Where(
+            line => (line.StartsWith("[Error]") || line.StartsWith("[Exception]")) && line != $"[Error] {AppDriver.PortTaken}");
 
     public static string Scenario(string name) => Repository.PathOf("tests", "scenarios", name);
 
@@ -95,5 +96,6 @@ internal sealed class AppProcess : IDisposable
         }
     }
 
-    private InvalidOperationException Failure(string what) => new($"The program {what}:\n{string.Join('\n', output.Concat(errorOutput))}");
+    private InvalidOperationException Failure(string what) =>
+        new($"The program {what}:\n{string.Join('\n', output.Concat(errorOutput))}");
 }

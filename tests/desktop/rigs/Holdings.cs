@@ -39,7 +39,8 @@ internal sealed record Holdings(int SceneObjects, int Textures, int LuaReference
         }
 
         app.Step();
-        return new Holdings(app.Player.ObjectCount, Texture.LiveCount, app.Lua<int>(CountReferences), ScriptRunner.state.Environment.ObjectCount);
+        return new Holdings(
+            app.Player.ObjectCount, Texture.LiveCount, app.Lua<int>(CountReferences), ScriptRunner.state.Environment.ObjectCount);
     }
 
     /// <summary>How many more things this holds than an earlier count did.</summary>

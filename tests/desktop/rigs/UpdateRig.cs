@@ -5,7 +5,9 @@ using Tuvola.Asset;
 
 namespace Lumiro.Desktop.Tests;
 
-/// <summary>An install of content version 1.0.0, and a content server that can offer it 1.9.0 ("old") and then 1.10.0 ("new").</summary>
+/// <summary>
+/// An install of content version 1.0.0, and a content server that can offer it 1.9.0 ("old") and then 1.10.0 ("new").
+/// </summary>
 internal sealed class UpdateRig : IDisposable
 {
     private const int BulkyBundles = 12;

@@ -6,7 +6,8 @@ namespace Lumiro.Desktop.Tests;
 public sealed class DiceTests(SampleApp samples)
 {
     // Where the faces one to six look, on the model.
-    private static readonly Vector3[] Faces = [-Vector3.UnitZ, Vector3.UnitX, Vector3.UnitY, -Vector3.UnitY, -Vector3.UnitX, Vector3.UnitZ];
+    private static readonly Vector3[] Faces =
+        [-Vector3.UnitZ, Vector3.UnitX, Vector3.UnitY, -Vector3.UnitY, -Vector3.UnitX, Vector3.UnitZ];
 
     [Fact]
     public void The_dice_tumble_and_show_the_number_that_Lumi_then_hops() => samples.Play("Dice", app =>

@@ -8,7 +8,8 @@ public sealed class HomeTests(SampleApp samples)
     [Fact]
     public void Every_building_is_reached_by_dragging_opens_its_lesson_and_is_in_the_same_place_afterwards() => AtTheGate(app =>
     {
-        var lessons = app.Lua<string[]>($"local names = {{}}; for i, row in ipairs({Catalog}) do names[i] = row.name end; return names");
+        var lessons = app.Lua<string[]>(
+            $"local names = {{}}; for i, row in ipairs({Catalog}) do names[i] = row.name end; return names");
         foreach (var lesson in lessons)
         {
             var place = Reach(app, lesson);
@@ -66,7 +67,8 @@ public sealed class HomeTests(SampleApp samples)
     [Fact]
     public void The_music_plays_only_at_home_and_stays_off_once_turned_off() => AtTheGate(app =>
     {
-        bool IsMusicPlaying() => app.Find("Game").GetComponentsInChildren<AudioSource>().Any(source => source.Loop && source.IsPlaying);
+        bool IsMusicPlaying() =>
+            app.Find("Game").GetComponentsInChildren<AudioSource>().Any(source => source.Loop && source.IsPlaying);
 
         Assert.True(IsMusicPlaying());
         app.Open("FindTheWord");

@@ -32,7 +32,8 @@ public sealed class ParentsCornerTests(SampleApp samples)
         Assert.NotNull(Texture.Decode(File.ReadAllBytes($"{data}/gallery/Lumiro/{screenshot}")));
 
         Assert.Equal("Handed to the chat app", Use(app, "share"));
-        Assert.Contains($"/{word}.tex", File.ReadAllText(Directory.GetFiles($"{data}/shares", "share.json", SearchOption.AllDirectories)[0]));
+        Assert.Contains(
+            $"/{word}.tex", File.ReadAllText(Directory.GetFiles($"{data}/shares", "share.json", SearchOption.AllDirectories)[0]));
 
         Assert.Equal($"Stored as codes/{word}.jpg", Use(app, "upload"));
         Assert.Equal(File.ReadAllBytes($"{data}/code.jpg"), File.ReadAllBytes($"{data}/uploads/codes/{word}.jpg"));

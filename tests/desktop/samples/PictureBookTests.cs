@@ -71,6 +71,7 @@ public sealed class PictureBookTests(SampleApp samples)
     private static Spot On(RichText label, string word)
     {
         var letter = label.GetCharacterRect(label.Words.First(each => each.Text == word).First + 1);
-        return ScreenPoints.FromWorld(label.Transform.TransformPoint(letter.Center.WithZ()), Canvas.Above(label.Transform)!.EventCamera);
+        return ScreenPoints.FromWorld(
+            label.Transform.TransformPoint(letter.Center.WithZ()), Canvas.Above(label.Transform)!.EventCamera);
     }
 }

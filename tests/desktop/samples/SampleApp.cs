@@ -2,7 +2,9 @@ using System.Collections.Concurrent;
 
 namespace Lumiro.Desktop.Tests;
 
-/// <summary>The one app that the samples' tests share. It has a thread of its own, since the runner's may change between tests.</summary>
+/// <summary>
+/// The one app that the samples' tests share. It has a thread of its own, since the runner's may change between tests.
+/// </summary>
 public sealed class SampleApp : IDisposable
 {
     private readonly BlockingCollection<Task> work = [];

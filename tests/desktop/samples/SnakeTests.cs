@@ -21,7 +21,8 @@ public sealed class SnakeTests(SampleApp samples)
             var length = snake.Transform.ChildCount;
             app.RunUntil(() =>
             {
-                app.Hand.MoveTo(centre.Point + (wanted.Transform.Position - snake.HeadObj!.Transform.Position).XY().Normalized() * 60);
+                app.Hand.MoveTo(
+                    centre.Point + (wanted.Transform.Position - snake.HeadObj!.Transform.Position).XY().Normalized() * 60);
                 return snake.Transform.ChildCount > length;
             });
             eaten += wanted.SceneObject.GetComponentInChildren<RichText>()!.Value;

@@ -9,7 +9,8 @@ public sealed class WordListTests(SampleApp samples)
     [InlineData("Down")]
     [InlineData("Across")]
     [InlineData("Grid")]
-    public void A_list_runs_to_its_last_row_on_a_few_items_that_show_their_own_pictures(string view) => samples.Play("WordList", app =>
+    public void A_list_runs_to_its_last_row_on_a_few_items_that_show_their_own_pictures(string view) =>
+        samples.Play("WordList", app =>
     {
         app.Hand.Tap($"{view}Tab");
         var list = app.Find<RecyclingList>($"Lists/{view}");
@@ -42,7 +43,8 @@ public sealed class WordListTests(SampleApp samples)
     });
 
     [Fact]
-    public void Silence_and_interrupted_attempts_earn_nothing_and_three_spoken_answers_end_the_lesson() => samples.Play("WordList", app =>
+    public void Silence_and_interrupted_attempts_earn_nothing_and_three_spoken_answers_end_the_lesson() =>
+        samples.Play("WordList", app =>
     {
         var (sound, status) = (SoundSystem.Current, app.Find<RichText>("Practice/Status"));
         var silence = sound.Microphone;
@@ -86,7 +88,8 @@ public sealed class WordListTests(SampleApp samples)
         app.RunUntil(() => list.content!.Children.ToArray().All(item => PictureOf(item).Enabled));
 
         var words = list.content!.Children.ToArray().Select(item => (
-            Noun: item.Find("What")!.GetComponent<RichText>()!.Value.Split(' ')[^1].TrimEnd('s'), PictureOf(item).Sprite)).Distinct().ToList();
+            Noun: item.Find("What")!.GetComponent<RichText>()!.Value.Split(' ')[^1].TrimEnd('s'), PictureOf(item)
+                .Sprite)).Distinct().ToList();
         Assert.Distinct(words.Select(word => word.Noun));
         Assert.Distinct(words.Select(word => word.Sprite));
     }

@@ -91,7 +91,8 @@ public sealed class ImageTests : IDisposable
     }
 
     private Transform Fill(string component, string fields) =>
-        stage.ShowEach($$"""{ "name": "Picture", "rect": { "stretch": 0 }, "{{component}}": { {{fields}} } }""").Transform.GetChild(0);
+        stage.ShowEach($$"""{ "name": "Picture", "rect": { "stretch": 0 }, "{{component}}": { {{fields}} } }""")
+            .Transform.GetChild(0);
 
     private sealed class Mirror : MeshModifier
     {

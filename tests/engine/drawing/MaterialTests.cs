@@ -28,7 +28,8 @@ public sealed class MaterialTests : IDisposable
     [Fact]
     public void A_program_follows_its_values_and_what_is_drawn_into_its_textures()
     {
-        stage.Content.Add("Resources/Shaders/Reveal.shader", """{ "passes": [{ "program": "@reveal.sksl" }], "floats": { "_Alpha": 1 } }""");
+        stage.Content.Add(
+            "Resources/Shaders/Reveal.shader", """{ "passes": [{ "program": "@reveal.sksl" }], "floats": { "_Alpha": 1 } }""");
         stage.Content.Add("reveal.sksl", """
             uniform shader _MainTex;
             uniform shader _DrawTex;
@@ -36,7 +37,8 @@ public sealed class MaterialTests : IDisposable
             half4 main(float2 uv) { return _MainTex.eval(uv) * _DrawTex.eval(uv).a * _Alpha; }
             """);
         var (material, rubbed) = (Material.Of("Reveal"), new RenderTexture(2, 2) { Filter = TextureFilter.Point });
-        stage.ShowEach("""{ "name": "Card", "rect": { "stretch": 0 }, "Image": {} }""").GetComponentInChildren<Image>()!.Material = material;
+        stage.ShowEach("""{ "name": "Card", "rect": { "stretch": 0 }, "Image": {} }""")
+            .GetComponentInChildren<Image>()!.Material = material;
         material.MainTexture = Pictures.Make("RG/BW");
         material.SetTexture("_DrawTex", rubbed);
         stage.AssertShows("../..");

@@ -57,7 +57,8 @@ public sealed class TextureTests : IDisposable
         stage.AssertShows("../..");
 
         void Paint(int column, int row, Color32 color) =>
-            texture.SetPixels(column * size / 2, row * size / 2, size / 2, size / 2, [.. Enumerable.Repeat(color, size / 2 * (size / 2))]);
+            texture.SetPixels(
+                column * size / 2, row * size / 2, size / 2, size / 2, [.. Enumerable.Repeat(color, size / 2 * (size / 2))]);
 
         Paint(1, 1, new Color32(255, 0, 0));
         stage.AssertShows("../..");
@@ -75,7 +76,8 @@ public sealed class TextureTests : IDisposable
     public void Fine_lines_shown_small_blend_and_do_not_flicker()
     {
         var lines = new Texture(960, 960);
-        lines.SetPixels([.. Enumerable.Range(0, 960 * 960).Select(i => (Color32)(i % 8 < 2 || i % 8 > 5 ? Color.White : Color.Black))]);
+        lines.SetPixels(
+            [.. Enumerable.Range(0, 960 * 960).Select(i => (Color32)(i % 8 < 2 || i % 8 > 5 ? Color.White : Color.Black))]);
         lines.Apply();
         ShowWhole(lines);
 
@@ -171,5 +173,6 @@ public sealed class TextureTests : IDisposable
     }
 
     private void ShowWhole(Texture texture) =>
-        stage.ShowEach("""{ "name": "Picture", "rect": { "stretch": 0 }, "RawImage": {} }""").GetComponentInChildren<RawImage>()!.Texture = texture;
+        stage.ShowEach("""{ "name": "Picture", "rect": { "stretch": 0 }, "RawImage": {} }""")
+            .GetComponentInChildren<RawImage>()!.Texture = texture;
 }

@@ -5,7 +5,8 @@ public sealed class ColliderTests : IDisposable
     private const string Box = """ "BoxCollider2D": { "size": [2, 2] } """;
     private const string Ball = """ "CircleCollider2D": { "radius": 1 } """;
     private const string Trigger = """ "BoxCollider2D": { "size": [2, 2], "isTrigger": true }, "ContactDiary": {} """;
-    private const string Cup = """ "PolygonCollider2D": { "points": [[-3,3], [-3,-3], [3,-3], [3,3], [2,3], [2,-2], [-2,-2], [-2,3]] } """;
+    private const string Cup =
+        """ "PolygonCollider2D": { "points": [[-3,3], [-3,-3], [3,-3], [3,3], [2,3], [2,-2], [-2,-2], [-2,3]] } """;
 
     private readonly Stage stage = new();
 

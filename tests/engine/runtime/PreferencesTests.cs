@@ -19,7 +19,8 @@ public sealed class PreferencesTests : IDisposable
 
         using (Start())
         {
-            Assert.Equal((-3, "小明 \"M\"", 7), (Preferences.GetInt("stars"), Preferences.GetString("name"), Preferences.GetInt("other", 7)));
+            Assert.Equal(
+                (-3, "小明 \"M\"", 7), (Preferences.GetInt("stars"), Preferences.GetString("name"), Preferences.GetInt("other", 7)));
             Assert.Equal(deviceId, Application.DeviceId);
         }
     }

@@ -14,7 +14,8 @@ public sealed class TransformTests : IDisposable
         child.LocalPosition = new Vector3(1, 0, 0);
         AssertNear(new Vector3(1, 0, 0), child.Position);
 
-        (parent.LocalScale, parent.LocalEulerAngles, parent.LocalPosition) = (new Vector3(2), new Vector3(0, 0, 90), new Vector3(10, 0, 0));
+        (parent.LocalScale, parent.LocalEulerAngles, parent.LocalPosition) =
+            (new Vector3(2), new Vector3(0, 0, 90), new Vector3(10, 0, 0));
 
         AssertNear(new Vector3(10, 2, 0), child.Position);
         AssertNear(new Vector3(0, 0, 90), child.EulerAngles);

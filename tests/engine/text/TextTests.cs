@@ -38,7 +38,8 @@ public sealed class TextTests : IDisposable
         var oneLine = label.PreferredHeight;
         label.Value = value;
 
-        var lines = Enumerable.Range(0, label.CharacterCount).GroupBy(index => label.GetCharacterRect(index).Y, label.GetCharacter).ToList();
+        var lines = Enumerable.Range(0, label.CharacterCount)
+            .GroupBy(index => label.GetCharacterRect(index).Y, label.GetCharacter).ToList();
         Assert.Equal(expected, string.Join('|', lines.Select(line => string.Concat(line))));
         Assert.Equal(oneLine * lines.Count, label.PreferredHeight, tolerance: 0.1);
     }

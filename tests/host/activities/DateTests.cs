@@ -37,7 +37,8 @@ public sealed class DateTests : WidgetTests
             // Once more if the clock has moved on to another minute meanwhile.
             minute = TimeUtil.GetCurrentTimestamp() / 60 * 60;
             var midnight = minute / Day * Day;
-            days = [.. new[] { 0, midnight, midnight - 1, midnight - 400 * Day + 5, midnight + Day }.Select(TimeUtil.CalcDaysEplased)];
+            days =
+                [.. new[] { 0, midnight, midnight - 1, midnight - 400 * Day + 5, midnight + Day }.Select(TimeUtil.CalcDaysEplased)];
             minutes = [.. new[] { 0, minute - 90, minute + 15 }.Select(TimeUtil.CalcMinutesEplased)];
         }
         while (TimeUtil.GetCurrentTimestamp() >= minute + 60);

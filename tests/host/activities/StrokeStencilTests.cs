@@ -4,7 +4,9 @@ using static Kest.Activities.StrokeStencil;
 
 namespace Lumiro.Host.Tests;
 
-/// <summary>The letter is a white sheet, and the masks of its strokes are red and blue sheets, so a pixel tells which shows.</summary>
+/// <summary>
+/// The letter is a white sheet, and the masks of its strokes are red and blue sheets, so a pixel tells which shows.
+/// </summary>
 public sealed class StrokeStencilTests : IDisposable
 {
     private static readonly Color32 White = new(255, 255, 255), Red = new(255, 0, 0), Blue = new(0, 0, 255);

@@ -103,7 +103,8 @@ public sealed class DebugConsoleTests : IDisposable
     [InlineData(1270, 710, 0, false)] // a thumb that holds the device
     [InlineData(1270, 710, 6, false)] // drumming
     [InlineData(10, 710, 2, false)]
-    public void Two_taps_and_a_long_press_in_the_top_right_corner_open_it_and_nothing_exists_before(float x, float y, int taps, bool opens)
+    public void Two_taps_and_a_long_press_in_the_top_right_corner_open_it_and_nothing_exists_before(
+        float x, float y, int taps, bool opens)
     {
         var objects = stage.Player.ObjectCount;
 

@@ -21,7 +21,9 @@ internal sealed partial class Fuzzer
     private readonly ConcurrentQueue<(ConsoleLevel Level, string Text)> complaints = new();
     private volatile byte[]? current;
 
-    /// <summary>Describes each crash, with its input in Base64. The same count gives the same inputs. No player may be running.</summary>
+    /// <summary>
+    /// Describes each crash, with its input in Base64. The same count gives the same inputs. No player may be running.
+    /// </summary>
     public static IReadOnlyCollection<string> Run(string reader, int inputs)
     {
         var fuzzer = new Fuzzer();

@@ -3,7 +3,9 @@ using System.Text.RegularExpressions;
 
 namespace Lumiro.Testing;
 
-/// <summary>Damages good inputs, the same way for the same seed. Text mostly stays well-formed, to get past the syntax check.</summary>
+/// <summary>
+/// Damages good inputs, the same way for the same seed. Text mostly stays well-formed, to get past the syntax check.
+/// </summary>
 internal sealed partial class Mutator(byte[][] seeds, int seed)
 {
     private static readonly uint[] Numbers =
@@ -57,7 +59,8 @@ internal sealed partial class Mutator(byte[][] seeds, int seed)
     private Match? PickToken(string text)
     {
         var from = Math.Max(0, text.IndexOfAny([':', '=', '[', '{'], random.Next(text.Length + 1)));
-        return Token().Match(text, from) is { Success: true } match ? match : Token().Match(text) is { Success: true } first ? first : null;
+        return Token().Match(text, from) is { Success: true } match ? match : Token()
+            .Match(text) is { Success: true } first ? first : null;
     }
 
     private byte[] Damage(byte[] input)

@@ -26,7 +26,8 @@ public sealed class UIHelperTests : LuaFixture
     public void Tweens_feed_a_function_and_take_a_rectangle_to_where_its_target_was()
     {
         var card = stage.Show("""{ "rect": { "size": [10, 10] } }""").RectTransform;
-        var target = stage.Show("""{ "rect": { "anchor": [0, 1], "pivot": [0, 1], "size": [30, 40], "position": [5, -6] } }""").RectTransform;
+        var target = stage.Show("""{ "rect": { "anchor": [0, 1], "pivot": [0, 1], "size": [30, 40], "position": [5, -6] } }""")
+            .RectTransform;
         lua.Run("""
             local card, target = ...
             Host.LuaTweenHelper.TweenFloat(2, 4, 0.2, function(value) last = value end)
@@ -36,7 +37,8 @@ public sealed class UIHelperTests : LuaFixture
 
         stage.Run(0.3f);
 
-        Assert.Equal((new Vector2(0, 1), new Vector2(30, 40), new Vector2(5, -6)), (card.AnchorMin, card.SizeDelta, card.AnchoredPosition));
+        Assert.Equal(
+            (new Vector2(0, 1), new Vector2(30, 40), new Vector2(5, -6)), (card.AnchorMin, card.SizeDelta, card.AnchoredPosition));
         lua.Run("assert(last == 4 and done)");
     }
 

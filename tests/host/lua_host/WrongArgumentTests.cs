@@ -72,7 +72,8 @@ public sealed class WrongArgumentTests : LuaFixture
         { Kind: MemberKind.Constructor } => "refuses(name, owner, wrong) if needsArguments then refuses(name, owner) end",
         { Kind: MemberKind.Property } =>
             "onBothThreads(function() pcall(function() return owner[name] end) end) refuses(name, function() owner[name] = wrong end)",
-        { Kind: MemberKind.Event } => "refuses(name, function() owner[name]:Add(wrong) end) refuses(name, function() owner[name]:Remove() end)",
+        { Kind: MemberKind.Event } =>
+            "refuses(name, function() owner[name]:Add(wrong) end) refuses(name, function() owner[name]:Remove() end)",
         { Kind: MemberKind.Operator } => "refuses(name, debug.getmetatable(owner)[name], wrong, owner)",
         { IsStatic: true } => "refuses(name, owner[name], wrong) if needsArguments then refuses(name, owner[name]) end",
         _ => """

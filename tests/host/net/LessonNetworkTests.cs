@@ -46,7 +46,8 @@ public sealed class LessonNetworkTests : IDisposable
 
     public LessonNetworkTests()
     {
-        backend = new LocalBackend(new BackendOptions { PackageFolder = stage.Folder["package"], UploadFolder = stage.Folder["uploads"] });
+        backend = new LocalBackend(
+            new BackendOptions { PackageFolder = stage.Folder["package"], UploadFolder = stage.Folder["uploads"] });
         WebRequest.Trust(backend.Certificate);
         lua["CDN_HOSTS"] = backend.ApiUrl;
         lua["path"] = stage.Folder.Write("package/画.bin", file);

@@ -91,7 +91,8 @@ public sealed class ContentPackerTests : IDisposable
         content.Write("Art/notes.txt", "not a picture");
         content.Folder.Write("over/Art/flag.svg", Flag(12, 4));
 
-        var package = ContentPacker.Pack(content.Options with { ContentFolders = [content.Folder["content"], content.Folder["over"]] });
+        var package = ContentPacker.Pack(
+            content.Options with { ContentFolders = [content.Folder["content"], content.Folder["over"]] });
 
         var cards = Path.Combine(package, "StreamingAssets/cards");
         var widths = Directory.GetFiles(cards, "*", SearchOption.AllDirectories).Order()

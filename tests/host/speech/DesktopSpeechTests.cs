@@ -130,7 +130,8 @@ public sealed class DesktopSpeechTests
         Speak(lesson, sound);
         var path = lesson.Stage.Folder["kept.wav"];
 
-        lesson.Lua.Run("ear:SetParameters { eval_audio_save_path_key = ... }; ear:SetStartOverTime(1000); ear:SetEndOverTime(600)", path);
+        lesson.Lua.Run(
+            "ear:SetParameters { eval_audio_save_path_key = ... }; ear:SetStartOverTime(1000); ear:SetEndOverTime(600)", path);
         Attempt(lesson, "ET_YouDao");
         lesson.ToldUntil("result");
 

@@ -14,7 +14,8 @@ public sealed class ChannelFileTests
     [InlineData("""{"identity_":23}""", "0123456789abcdef", EBundleChannel.Official, "渠道配置数据 解码失败")]
     [InlineData("", null, EBundleChannel.Official, "渠道配置数据不存在")]
     [InlineData(null, null, EBundleChannel.Official, "ct.bin")]
-    public void The_channel_comes_from_the_file_or_else_is_the_official_one(string? json, string? key, EBundleChannel expected, string? error)
+    public void The_channel_comes_from_the_file_or_else_is_the_official_one(
+        string? json, string? key, EBundleChannel expected, string? error)
     {
         using var stage = HostStage.Open(gameState: false);
         stage.Content.Add("Resources/BundleConfig.json", "{}");

@@ -21,7 +21,8 @@ public sealed class StartPanelTests : IDisposable
 
     public StartPanelTests()
     {
-        backend = new LocalBackend(new BackendOptions { Configuration = configuration, BundleFolder = folder.Root, Log = requests.Enqueue });
+        backend = new LocalBackend(
+            new BackendOptions { Configuration = configuration, BundleFolder = folder.Root, Log = requests.Enqueue });
         WebRequest.Trust(backend.Certificate);
         stage = PackedContent.Open(overlay: Repository.PathOf("tests", "scenarios", "report"), gameState: false);
         stage.Settings["platform.host"] = backend.ApiHost;
@@ -103,7 +104,8 @@ public sealed class StartPanelTests : IDisposable
 
         Assert.Equal(tip, NextTip());
         Assert.Equal((Installed, "kept"), (File.ReadAllText(GameState.GetPersistentManifestPath()), File.ReadAllText(bundle)));
-        Assert.Contains(requests, line => line.StartsWith("GET /update/EN/Dev/Resources/Official/Android/1.0.0/manifest.json?random="));
+        Assert.Contains(
+            requests, line => line.StartsWith("GET /update/EN/Dev/Resources/Official/Android/1.0.0/manifest.json?random="));
     }
 
     [Fact]
@@ -151,9 +153,11 @@ public sealed class StartPanelTests : IDisposable
     public void When_the_game_cannot_start_the_panel_says_why_and_confirming_quits(string? main, string tip)
     {
         folder.Write("content/LuaScripts/Main.lua", main ?? "");
-        Packer.ContentPacker.PackTo(new([Repository.PathOf("content"), folder["content"]], PackedContent.CacheFolder), folder["package"]);
+        Packer.ContentPacker.PackTo(
+            new([Repository.PathOf("content"), folder["content"]], PackedContent.CacheFolder), folder["package"]);
         var bundles = Directory.CreateDirectory(GameState.GetPersistentBundlePath()).FullName;
-        Array.ForEach(Directory.GetFiles(folder["package/StreamingAssets/Bundles"]), file => File.Copy(file, folder[Path.GetFileName(file)]));
+        Array.ForEach(
+            Directory.GetFiles(folder["package/StreamingAssets/Bundles"]), file => File.Copy(file, folder[Path.GetFileName(file)]));
         Launch.useHotShiftMode = true;
         Start();
         stage.RunUntil(() => File.Exists(GameState.GetPersistentManifestPath()));

@@ -12,7 +12,8 @@ public sealed class StartScreenTests
     [InlineData(1024, 768, "CN", "ResUpdate_CN", 1)]
     [InlineData(900, 800, "EN", "ResUpdate_EN_pad", 1)]
     [InlineData(900, 800, "CN", "ResUpdate_CN_pad", 1)]
-    public void Consent_leads_to_the_panel_for_the_edition_and_the_screen(int width, int height, string locale, string panel, float match)
+    public void Consent_leads_to_the_panel_for_the_edition_and_the_screen(
+        int width, int height, string locale, string panel, float match)
     {
         using var stage = ShowPopup(width, height, locale);
 

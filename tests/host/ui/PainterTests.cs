@@ -44,7 +44,8 @@ public sealed class PainterTests : WidgetTests
     [Fact]
     public void A_lower_cut_off_paints_the_faint_pixels_too_and_the_paint_reaches_the_screen_but_not_the_asset()
     {
-        var painter = Open("widget.brush.brushAlphaCutOff = 0.5; widget:LuaSetBrush({ brushMode = 'Texture', brushTexture = stamp })");
+        var painter = Open(
+            "widget.brush.brushAlphaCutOff = 0.5; widget:LuaSetBrush({ brushMode = 'Texture', brushTexture = stamp })");
 
         stage.Hand.Tap(On(painter, 4, 2));
 

@@ -46,7 +46,8 @@ public readonly record struct ContentNode
         }
         catch (JsonException broken)
         {
-            throw new ContentException($"{fileName}, line {broken.LineNumber + 1}: {broken.Message.Split(" LineNumber:")[0]}", broken);
+            throw new ContentException(
+                $"{fileName}, line {broken.LineNumber + 1}: {broken.Message.Split(" LineNumber:")[0]}", broken);
         }
     }
 
@@ -64,7 +65,9 @@ public readonly record struct ContentNode
     public ContentNode? Optional(string name)
     {
         var members = Expect(JsonValueKind.Object, "an object");
-        return Unescape(() => members.TryGetProperty(name, out var found) ? found : (JsonElement?)null) is { } value ? Member(name, value) : null;
+        return Unescape(() => members.TryGetProperty(name, out var found) ? found : (JsonElement?)null) is { } value
+            ? Member(name, value)
+            : null;
     }
 
     public IEnumerable<(string Name, ContentNode Value)> Members()

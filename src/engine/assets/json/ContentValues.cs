@@ -37,7 +37,8 @@ internal static class ContentValues
         : type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>) ? type.GenericTypeArguments[0] : null;
 
     public static Type? MapValue(Type type) =>
-        type.IsGenericType && type.GetGenericTypeDefinition() == typeof(Dictionary<,>) && type.GenericTypeArguments[0] == typeof(string)
+        type.IsGenericType && type.GetGenericTypeDefinition() == typeof(
+            Dictionary<,>) && type.GenericTypeArguments[0] == typeof(string)
             ? type.GenericTypeArguments[1]
             : null;
 
@@ -77,7 +78,8 @@ internal static class ContentValues
             _ when type.IsAssignableTo(typeof(EngineObject)) => ReadReference(node, type),
             _ when ListItem(type) is { } item => MakeList(type, node.Items().Select(each => Read(each, item))),
             _ when MapValue(type) is { } value => MakeMap(type, node.Members().Select(each => (each.Name, Read(each.Value, value)))),
-            _ when HasOwnForm(type) => typeof(ContentValues).GetMethod(nameof(ReadOwnForm), BindingFlags.Static | BindingFlags.NonPublic)!
+            _ when HasOwnForm(type) =>
+                typeof(ContentValues).GetMethod(nameof(ReadOwnForm), BindingFlags.Static | BindingFlags.NonPublic)!
                 .MakeGenericMethod(type).Invoke(null, BindingFlags.DoNotWrapExceptions, null, [node], null),
             _ when IsPlainData(type) => Fill(node, Activator.CreateInstance(type, nonPublic: true)!),
             _ => throw node.Mistake($"a {type.Name} cannot be written in JSON"),
@@ -91,7 +93,8 @@ internal static class ContentValues
         foreach (var (name, value) in node.Members())
         {
             var member = Array.Find(members, member => member.Name == name) ?? Array.Find(members, member => member.IsCalled(name))
-                ?? throw value.Mistake($"unknown; {target.GetType().Name} has {string.Join(", ", members.Select(each => each.Name))}");
+                ?? throw value.Mistake(
+                    $"unknown; {target.GetType().Name} has {string.Join(", ", members.Select(each => each.Name))}");
             var read = Read(value, member.Type);
             try
             {
@@ -124,23 +127,28 @@ internal static class ContentValues
         var count = node.Kind == JsonValueKind.Array ? node.Element.GetArrayLength() : 0;
         return count >= least && count <= most
             ? [.. node.Items().Select(item => item.Float()), .. new float[most - count]]
-            : throw node.Mistake(least == most ? $"expected a list of {most} numbers" : $"expected a list of {least} or {most} numbers");
+            : throw node.Mistake(
+                least == most ? $"expected a list of {most} numbers" : $"expected a list of {least} or {most} numbers");
     }
 
-    private static Color ReadColor(ContentNode node) => Color.TryParse(node.Kind == JsonValueKind.String ? node.String() : "", out var color)
+    private static Color ReadColor(ContentNode node) =>
+        Color.TryParse(node.Kind == JsonValueKind.String ? node.String() : "", out var color)
         ? color
         : throw node.Mistake("expected a colour such as \"#FF8800\", \"#FF880080\" or \"white\"");
 
     private static object ReadEnum(ContentNode node, Type type) =>
-        Enum.TryParse(type, node.Kind == JsonValueKind.String ? node.String() : node.Element.GetRawText(), ignoreCase: true, out var value)
+        Enum.TryParse(
+            type, node.Kind == JsonValueKind.String ? node.String() : node.Element.GetRawText(), ignoreCase: true, out var value)
         && (Enum.IsDefined(type, value) || type.IsDefined(typeof(FlagsAttribute)))
             ? value
             : throw node.Mistake($"expected one of {string.Join(", ", Enum.GetNames(type))}");
 
     private static EngineObject ReadReference(ContentNode node, Type type) => node.String() switch
     {
-        ['@', .. var path] when node.Source is { } source => source.Load(path, type) ?? throw node.Mistake($"there is no {type.Name} at {path}"),
+        ['@', .. var path] when node.Source is { } source =>
+            source.Load(path, type) ?? throw node.Mistake($"there is no {type.Name} at {path}"),
         ['#', ..] when node.FindInTree is { } find => find(node, type),
-        _ => throw node.Mistake($"expected a reference to a {type.Name}: \"@path\" for an asset, \"#name\" for an object of this file"),
+        _ => throw node.Mistake(
+            $"expected a reference to a {type.Name}: \"@path\" for an asset, \"#name\" for an object of this file"),
     };
 }

@@ -67,7 +67,9 @@ internal sealed class OptionRow : Component
     protected override void OnDestroy() => option?.Changed -= Reread;
 
     private static double? ParseNumber(string typed) =>
-        double.TryParse(typed, NumberStyles.Float, CultureInfo.InvariantCulture, out var number) && double.IsFinite(number) ? number : null;
+        double.TryParse(typed, NumberStyles.Float, CultureInfo.InvariantCulture, out var number) && double.IsFinite(number)
+            ? number
+            : null;
 
     private static T Offer<T>(T control, bool enabled)
         where T : Control

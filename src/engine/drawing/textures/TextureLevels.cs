@@ -43,7 +43,8 @@ internal sealed class TextureLevels : IDisposable
     public unsafe void Upload(ReadOnlySpan<Color32> pixels, SKRectI block)
     {
         var width = Full.Whole.Width;
-        var info = new SKImageInfo(block.Width, block.Height, SKColorType.Rgba8888, opaque ? SKAlphaType.Opaque : SKAlphaType.Unpremul);
+        var info = new SKImageInfo(
+            block.Width, block.Height, SKColorType.Rgba8888, opaque ? SKAlphaType.Opaque : SKAlphaType.Unpremul);
         fixed (Color32* first = &pixels[(block.Top * width) + block.Left])
         {
             using var part = SKImage.FromPixelCopy(info, (nint)first, width * sizeof(Color32));

@@ -39,7 +39,9 @@ public static class Application
         }
     }
 
-    /// <summary>Opens a web page in the browser. Any other kind of URL could start a program or open a file, and is refused.</summary>
+    /// <summary>
+    /// Opens a web page in the browser. Any other kind of URL could start a program or open a file, and is refused.
+    /// </summary>
     public static bool OpenUrl(string url)
     {
         if (Uri.TryCreate(url, UriKind.Absolute, out var page) && page.Scheme is "http" or "https")
@@ -52,7 +54,9 @@ public static class Application
         return false;
     }
 
-    /// <summary>Opens a streaming file by its path in the installed package, which on a phone is an archive and here a folder.</summary>
+    /// <summary>
+    /// Opens a streaming file by its path in the installed package, which on a phone is an archive and here a folder.
+    /// </summary>
     public static Stream OpenPackagedFile(string path) =>
         new FileStream(Path.Combine(StreamingAssetsPath, path), FileMode.Open, FileAccess.Read, FileShare.Read, bufferSize: 0);
 

@@ -12,7 +12,8 @@ public static class WebRequest
     private const string FileScheme = "file://";
 
     private static readonly ConcurrentDictionary<string, bool> Trusted = new();
-    private static readonly Lazy<HttpClient> Shared = new(() => new HttpClient(CreateHandler()) { Timeout = Timeout.InfiniteTimeSpan });
+    private static readonly Lazy<HttpClient> Shared = new(
+        () => new HttpClient(CreateHandler()) { Timeout = Timeout.InfiniteTimeSpan });
 
     /// <summary>Accepts this very certificate, for the names in it, for the rest of the process.</summary>
     public static void Trust(X509Certificate certificate) => Trusted[Fingerprint(certificate)] = true;

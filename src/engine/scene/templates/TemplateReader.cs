@@ -96,11 +96,14 @@ internal sealed class TemplateReader(AssetFile file)
         }
         else
         {
-            unfilled.Add((target.Components.ToArray().FirstOrDefault(each => each.GetType() == type) ?? target.AddComponent(type), value));
+            unfilled.Add(
+                (target.Components.ToArray().FirstOrDefault(each => each.GetType() == type) ?? target.AddComponent(type), value));
         }
     }
 
-    /// <summary>Follows "#" (the root), "#." (the holder's own object), "#Name" or "#Name/Child", each with an optional ":Type".</summary>
+    /// <summary>
+    /// Follows "#" (the root), "#." (the holder's own object), "#Name" or "#Name/Child", each with an optional ":Type".
+    /// </summary>
     private EngineObject Resolve(ContentNode reference, Type type, Component holder)
     {
         var pieces = reference.String()[1..].Split(':', 2);
@@ -113,7 +116,9 @@ internal sealed class TemplateReader(AssetFile file)
         };
         var found = start.Find(names.ElementAtOrDefault(1) ?? "") ?? throw reference.Mistake($"there is no object '{pieces[0]}'");
 
-        var wanted = pieces.Length == 1 ? type : catalog.Find(pieces[1]) ?? throw reference.Mistake($"there is no component {pieces[1]}");
+        var wanted = pieces.Length == 1
+            ? type
+            : catalog.Find(pieces[1]) ?? throw reference.Mistake($"there is no component {pieces[1]}");
         EngineObject? result = wanted.IsAssignableFrom(typeof(SceneObject)) ? found.SceneObject : found.GetComponent(wanted);
         return type.IsInstanceOfType(result) ? result : throw reference.Mistake($"'{found.SceneObject.Path}' has no {type.Name}");
     }

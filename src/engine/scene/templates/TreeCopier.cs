@@ -25,7 +25,9 @@ internal sealed class TreeCopier
 
     private SceneObject CopyShape(SceneObject source, Transform? parent)
     {
-        var copy = new SceneObject(source.Name, parent, source.Transform is RectTransform, isTemplate: parent is null) { Layer = source.Layer };
+        var copy = new SceneObject(
+            source.Name, parent, source.Transform is RectTransform, isTemplate: parent is null)
+        { Layer = source.Layer };
         copy.SetActive(source.IsActive);
         copy.Transform.CopyPoseFrom(source.Transform);
         copies[source] = copy;
@@ -58,7 +60,8 @@ internal sealed class TreeCopier
         EngineObject target => copies.GetValueOrDefault(target, target),
         IDictionary map => ContentValues.MakeMap(map.GetType(), map.Keys.Cast<string>().Select(key => (key, CopyValue(map[key])))),
         IList list => ContentValues.MakeList(list.GetType(), list.Cast<object?>().Select(CopyValue)),
-        _ when ContentValues.IsPlainData(value.GetType()) => CopyMembers(value, Activator.CreateInstance(value.GetType(), nonPublic: true)!),
+        _ when ContentValues.IsPlainData(value.GetType()) =>
+            CopyMembers(value, Activator.CreateInstance(value.GetType(), nonPublic: true)!),
         _ => value,
     };
 }

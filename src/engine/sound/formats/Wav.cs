@@ -18,7 +18,8 @@ public static class Wav
             var format = file.WaveFormat.AsStandardWaveFormat();
             if (format.BlockAlign < format.Channels)
             {
-                throw new InvalidDataException($"Damaged WAV data: {format.Channels} channels in frames of {format.BlockAlign} bytes.");
+                throw new InvalidDataException(
+                    $"Damaged WAV data: {format.Channels} channels in frames of {format.BlockAlign} bytes.");
             }
 
             // The header's size of a frame is only a claim, so a block is never much larger than the file.

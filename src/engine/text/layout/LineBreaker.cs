@@ -58,10 +58,12 @@ internal static class LineBreaker
         !after.IsBlank && !IsOneOf(after, NeverStartsALine) && !IsOneOf(before, NeverEndsALine)
         && ((before.IsBlank && before.Rune.Value != '\u00A0') || before.Rune.Value == '-' || IsIdeograph(before) || IsIdeograph(after));
 
-    private static bool IsOneOf(StyledCharacter character, string set) => character.Rune.IsBmp && set.Contains((char)character.Rune.Value);
+    private static bool IsOneOf(StyledCharacter character, string set) =>
+        character.Rune.IsBmp && set.Contains((char)character.Rune.Value);
 
     private static bool IsIdeograph(StyledCharacter character) =>
-        character.Rune.Value is (>= 0x2E80 and <= 0x9FFF) or (>= 0xF900 and <= 0xFAFF) or (>= 0xFF00 and <= 0xFFEF) or (>= 0x20000 and <= 0x3FFFF);
+        character.Rune.Value is (>= 0x2E80 and <= 0x9FFF) or (>= 0xF900 and <= 0xFAFF)
+            or (>= 0xFF00 and <= 0xFFEF) or (>= 0x20000 and <= 0x3FFFF);
 
     private static TextLine Measure(List<StyledCharacter> characters, int first, int end)
     {

@@ -42,7 +42,8 @@ internal sealed class Markup
             Rune.DecodeFromUtf16(text, out var rune, out var length);
             text = text[length..];
             Characters.Add(new StyledCharacter(rune, new TextStyle(
-                scales.TryPeek(out var scale) ? scale : 1, bold || boldDepth > 0, underlineDepth > 0, colors.TryPeek(out var color) ? color : null)));
+                scales.TryPeek(out var scale) ? scale : 1, bold || boldDepth > 0, underlineDepth > 0, colors.TryPeek(
+                    out var color) ? color : null)));
         }
 
         CloseLink();

@@ -58,5 +58,6 @@ internal sealed class TextLayout(List<StyledCharacter> characters)
         Boxes.Add(Box(pen, 0, fontSize));
     }
 
-    private static Rect Box(Vector2 pen, float width, float size) => new(pen.X, pen.Y - Descent * size, width, (Ascent + Descent) * size);
+    private static Rect Box(Vector2 pen, float width, float size) =>
+        new(pen.X, pen.Y - Descent * size, width, (Ascent + Descent) * size);
 }

@@ -1,6 +1,8 @@
 namespace Kest.Activities;
 
-/// <summary>Unix timestamps, in seconds, and the time since one. A timestamp of 0 means "never", and no time has passed since.</summary>
+/// <summary>
+/// Unix timestamps, in seconds, and the time since one. A timestamp of 0 means "never", and no time has passed since.
+/// </summary>
 [LuaExport]
 public static class TimeUtil
 {

@@ -1,6 +1,8 @@
 namespace Kest.Activities;
 
-/// <summary>Walks a character from cell to cell, and tells a script its state and direction so that it can pick the animation.</summary>
+/// <summary>
+/// Walks a character from cell to cell, and tells a script its state and direction so that it can pick the animation.
+/// </summary>
 [LuaExport]
 public sealed class FriendRoleControl : Component
 {

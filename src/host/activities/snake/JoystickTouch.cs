@@ -66,7 +66,9 @@ public sealed class JoystickTouch : Component
 
     public void SetJoyControlPos(Vector2 pos) => Base.AnchoredPosition = pos;
 
-    /// <summary>Brings the base to the finger, if the area's pivot is its bottom left and the base is anchored in its middle.</summary>
+    /// <summary>
+    /// Brings the base to the finger, if the area's pivot is its bottom left and the base is anchored in its middle.
+    /// </summary>
     public void ClickJoystickArea(PointerEvent pointer)
     {
         ScreenPoints.ToLocal(Transform, pointer.Position, uiCamera, out var local);

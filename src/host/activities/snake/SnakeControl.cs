@@ -12,7 +12,9 @@ public sealed partial class SnakeControl : Component
     /// <summary>The head's template. Like every segment, it faces right.</summary>
     public SceneObject? snakeFrist;
 
-    /// <summary>The template of the other segments. Its children, named "1", "2" and so on, are the looks that one can have.</summary>
+    /// <summary>
+    /// The template of the other segments. Its children, named "1", "2" and so on, are the looks that one can have.
+    /// </summary>
     public SceneObject? snakeBody;
 
     /// <summary>For the script's own use.</summary>

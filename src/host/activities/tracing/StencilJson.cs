@@ -4,7 +4,9 @@ using System.Text.Json;
 
 namespace Kest.Activities;
 
-/// <summary>Brings a stencil, as a text or as the table that a script has decoded or built, into the form that the loaders read.</summary>
+/// <summary>
+/// Brings a stencil, as a text or as the table that a script has decoded or built, into the form that the loaders read.
+/// </summary>
 internal static class StencilJson
 {
     private const string Origin = "stencil";

@@ -141,7 +141,8 @@ public sealed class StrokeBrush : Component, IPointerDownHandler, IDragHandler, 
     private void ShowHint()
     {
         StopAtScale(1);
-        Tweens.Sequence().AppendWait(1).Append(Tweens.PunchScale(Transform, new Vector3(0.15f), 1)).WithLoops(-1).WithTarget(Transform);
+        Tweens.Sequence().AppendWait(1).Append(Tweens.PunchScale(Transform, new Vector3(0.15f), 1))
+            .WithLoops(-1).WithTarget(Transform);
     }
 
     private void FadeBrush(bool visible)

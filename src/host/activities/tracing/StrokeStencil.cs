@@ -123,7 +123,8 @@ public sealed partial class StrokeStencil : Component
         }
 
         mBrush.Load(paintBrushIcon, skeletonBrush);
-        mStencilTexture = StrokeUtils.LoadTextureFromJson(json, "tex_bg_stencil") ?? throw json.Mistake("\"tex_bg_stencil\" is missing");
+        mStencilTexture = StrokeUtils.LoadTextureFromJson(json, "tex_bg_stencil")
+            ?? throw json.Mistake("\"tex_bg_stencil\" is missing");
         mCanvas.Init(paintBrushStamp, mStencilTexture.Width, mStencilTexture.Height);
         mProcesses = process is null ? Enum.GetValues<Mode>() : [.. process.Select(mode => (Mode)mode)];
         NextProcess();

@@ -25,7 +25,8 @@ public sealed class DritfBottleTouch : Component, IPointerDownHandler, IPointerU
     public void ShutDownCheck() => isCheck = false;
 
     /// <param name="onPointUpCallBak">Gets the last level, or 0 when there was none.</param>
-    public void InitPointEvent(Action? onPointDownCallBak, Action<float>? onLevelChangeCallBack, Action<float>? onPointUpCallBak, float time)
+    public void InitPointEvent(
+        Action? onPointDownCallBak, Action<float>? onLevelChangeCallBack, Action<float>? onPointUpCallBak, float time)
     {
         this.onPointDownCallBak = onPointDownCallBak;
         this.onLevelChangeCallBack = onLevelChangeCallBack;

@@ -23,7 +23,8 @@ public sealed class SimpleDragItem : Component, IPointerDownHandler
 
     private bool isFly => _moveTweener is { IsAlive: true };
 
-    public void SetOnClickDown(Action? onClickDown, Action? onClickUp) => (this.onClickDown, this.onClickUp) = (onClickDown, onClickUp);
+    public void SetOnClickDown(Action? onClickDown, Action? onClickUp) =>
+        (this.onClickDown, this.onClickUp) = (onClickDown, onClickUp);
 
     public void ClearDrag(Action? clearFunc)
     {
@@ -59,7 +60,8 @@ public sealed class SimpleDragItem : Component, IPointerDownHandler
     {
         var hits = new List<PointerHit>();
         EventSystem.RaycastAll(position, hits);
-        return hits.Select(hit => hit.SceneObject.Transform).FirstOrDefault(hit => hit.Name.Contains("Area", StringComparison.Ordinal));
+        return hits.Select(hit => hit.SceneObject.Transform)
+            .FirstOrDefault(hit => hit.Name.Contains("Area", StringComparison.Ordinal));
     }
 
     /// <summary>Takes the item to the finger, and says whether that is still down.</summary>

@@ -36,7 +36,9 @@ public sealed class TextSorting : Component, ITriggerListener
         textComp?.Value = fullText;
     }
 
-    /// <summary>Colours the first whole occurrence of one of the listed words, in place of any colour that it was given before.</summary>
+    /// <summary>
+    /// Colours the first whole occurrence of one of the listed words, in place of any colour that it was given before.
+    /// </summary>
     public void UpdateTextColor(string origText, Color color)
     {
         if (origText.Length > 0 && textInfoDict.TryGetValue(origText, out var curText))

@@ -24,7 +24,8 @@ public sealed partial class TextureLoadManager
         {
             ReadOnlySpan<byte> rest = target.Count >= PackTextureInfo.Size
                 ? target
-                : throw new InvalidDataException($"A packed texture's header takes {PackTextureInfo.Size} bytes, not {target.Count}.");
+                : throw new InvalidDataException(
+                    $"A packed texture's header takes {PackTextureInfo.Size} bytes, not {target.Count}.");
             head.type_ = (EPackTextureType)UtilityOpt.SpanStreamReadByte(ref rest);
             head.width_ = UtilityOpt.SpanStreamReadUShort(ref rest);
             head.height_ = UtilityOpt.SpanStreamReadUShort(ref rest);

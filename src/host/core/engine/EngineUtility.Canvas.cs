@@ -36,7 +36,9 @@ public static partial class EngineUtility
     public static bool CheckMousePosInRectTransform(RectTransform rt, Camera? uiCamera) =>
         PointerIn(rt, uiCamera) is { } point && rt.Rect.Contains(point);
 
-    /// <summary>Calls back with true and the pointer in the rectangle's space, inside it or not; or with false and (-1, -1).</summary>
+    /// <summary>
+    /// Calls back with true and the pointer in the rectangle's space, inside it or not; or with false and (-1, -1).
+    /// </summary>
     public static void TransfomMousePosInRectTransform(RectTransform rt, Camera? uiCamera, Action<bool, Vector2> callBack)
     {
         var point = PointerIn(rt, uiCamera);

@@ -39,5 +39,6 @@ public static partial class UtilityOpt
     public static void RunInNextLoop(Action action) => RunInMainThreadWithDelay(TimingGeneric.MIN_TICK_PRECISION_F, action);
 
     public static void RunInTask(Action action) =>
-        (GameState.get?.genericTaskThreadPool ?? throw new InvalidOperationException("The task pool is not running.")).AddTask(action);
+        (GameState.get?.genericTaskThreadPool ?? throw new InvalidOperationException("The task pool is not running."))
+            .AddTask(action);
 }

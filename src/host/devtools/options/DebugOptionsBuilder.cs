@@ -3,7 +3,9 @@ using static Kest.DevTools.DebugOptionsBuilder.EBuildStage;
 
 namespace Kest.DevTools;
 
-/// <summary>Takes a script's option pages, a category at a time, and hands them to the debug console once. Main thread only.</summary>
+/// <summary>
+/// Takes a script's option pages, a category at a time, and hands them to the debug console once. Main thread only.
+/// </summary>
 [LuaExport]
 public sealed class DebugOptionsBuilder : IOptionContainer
 {
@@ -93,7 +95,8 @@ public sealed class DebugOptionsBuilder : IOptionContainer
                 _ => Property<string>(),
             };
 
-            DebugProperty<T> Property<T>() => new(name_, () => getter_.Invoke<T>()!, setter_ is null ? null : setter_.Call, category, priority);
+            DebugProperty<T> Property<T>() =>
+                new(name_, () => getter_.Invoke<T>()!, setter_ is null ? null : setter_.Call, category, priority);
         }
     }
 }

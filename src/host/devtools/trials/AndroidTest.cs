@@ -38,7 +38,8 @@ public sealed class AndroidTest : Component
         speechEvaluator.OnVolumeChangedEvent += volume => Append($"OnVolumeChangedEvent : {volume}");
         speechEvaluator.OnEventEvent += (type, first, second) => Append($"OnEventEvent : {type}, {first}, {second}");
         speechEvaluator.OnErrorEvent += (code, message) => Append($"OnErrorEvent : {code}, {message}");
-        speechEvaluator.OnResultEvent += (score, raw, _, last) => Append($"{File.Exists(recordFile)}, OnResultEvent : {score}, {raw}, {last}");
+        speechEvaluator.OnResultEvent += (score, raw, _, last) =>
+            Append($"{File.Exists(recordFile)}, OnResultEvent : {score}, {raw}, {last}");
         speechEvaluator.Init(EvalType.ET_IFlytek, $"appid={Settings.Get("devtools.iflytekAppId")}", OnInitEvent);
     }
 

@@ -30,7 +30,8 @@ internal sealed class TestScenes(DebugOverlay console)
 
     private void Open(string name)
     {
-        var scene = Resources.Load<SceneObject>($"Scenes/Tests/{name}") ?? throw new ContentException($"There is no test scene \"{name}\".");
+        var scene = Resources.Load<SceneObject>($"Scenes/Tests/{name}")
+            ?? throw new ContentException($"There is no test scene \"{name}\".");
         Close();
         console.HidePanel();
         current = scene.Instantiate();

@@ -7,7 +7,8 @@ namespace Kest.DevTools;
 /// <summary>Lets a developer on the same network read the log files in a browser, at "/logs".</summary>
 internal sealed class GameWeb
 {
-    private const string ListPage = "<!DOCTYPE html>\n<html>\n<head>\n    <meta charset=\"UTF-8\">\n    <title>日志列表</title>\n</head>\n"
+    private const string ListPage =
+        "<!DOCTYPE html>\n<html>\n<head>\n    <meta charset=\"UTF-8\">\n    <title>日志列表</title>\n</head>\n"
         + "<body>\n    <h1>Logs</h1>\n    <ul>$files</ul>\n</body>\n</html>";
 
     private const string LogPage = "<!DOCTYPE html>\n<html>\n<head>\n    <meta charset=\"UTF-8\">\n    <title>Log</title>\n</head>\n"
@@ -26,7 +27,8 @@ internal sealed class GameWeb
         server.Start(port);
     }
 
-    private static (int, byte[]) Page(string page, string slot, string text) => (200, Encoding.UTF8.GetBytes(page.Replace(slot, text)));
+    private static (int, byte[]) Page(string page, string slot, string text) =>
+        (200, Encoding.UTF8.GetBytes(page.Replace(slot, text)));
 
     private (int, byte[]) HandleLogs(HttpListenerRequest request)
     {

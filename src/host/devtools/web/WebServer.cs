@@ -6,7 +6,8 @@ namespace Kest.DevTools;
 internal sealed class WebServer
 {
     // Pages may hold text from anywhere, such as a server's answer in a log line: it can colour itself, and do nothing else.
-    private const string SecurityPolicy = "default-src 'none'; style-src 'unsafe-inline'; base-uri 'none'; form-action 'none'; sandbox";
+    private const string SecurityPolicy =
+        "default-src 'none'; style-src 'unsafe-inline'; base-uri 'none'; form-action 'none'; sandbox";
 
     private readonly Dictionary<string, Func<HttpListenerRequest, (int Status, byte[] Body)>> getRoutes = [];
     private HttpListener? listener;

@@ -123,7 +123,8 @@ public static class HttpDnsEase
         return future.Task;
     }
 
-    private static string GetPreferAddr(string origin, ResolvedResult result) => result.ipv4_.Concat(result.ipv6_).FirstOrDefault(origin);
+    private static string GetPreferAddr(string origin, ResolvedResult result) =>
+        result.ipv4_.Concat(result.ipv6_).FirstOrDefault(origin);
 
     private static int FixTickTime(int periodMS) => Math.Clamp(periodMS, MIN_PERIOD_MS, MAX_PERIOD_MS);
 

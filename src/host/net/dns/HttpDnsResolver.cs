@@ -75,7 +75,9 @@ public static class HttpDnsResolver
         return ip;
     }
 
-    /// <summary>The URL with an address for its host, and the name for the Host header; the URL as it is and "" without one.</summary>
+    /// <summary>
+    /// The URL with an address for its host, and the name for the Host header; the URL as it is and "" without one.
+    /// </summary>
     public static string GetDirectionalUrl(string url, ref string? host, bool enableIpv6)
     {
         host = "";

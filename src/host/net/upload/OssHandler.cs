@@ -35,7 +35,8 @@ public static class OssHandler
         OssUpload.Answer(OssUploadFile(filePath, KeyOf(GAME_LOGS, userId, destRelativeFilePath)), onUpload);
 
     private static string KeyOf(string folder, string? userId, string? relativePath) =>
-        string.Create(CultureInfo.InvariantCulture, $"{runtimeEnvironment}/{folder}{DateTime.Now:yyyy-MM-dd}/{userId}/{relativePath}");
+        string.Create(
+            CultureInfo.InvariantCulture, $"{runtimeEnvironment}/{folder}{DateTime.Now:yyyy-MM-dd}/{userId}/{relativePath}");
 
     private static async Task<string> OssUploadFile(string? filePath, string key)
     {

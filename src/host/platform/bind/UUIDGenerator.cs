@@ -9,5 +9,6 @@ public static class UUIDGenerator
 {
     /// <summary>A new id of 64 hexadecimal digits on each call.</summary>
     public static string GetUserUUID() =>
-        UtilityOpt.HashBuffer(SHA256.HashData(Encoding.UTF8.GetBytes($"{Guid.NewGuid()}{DateTimeOffset.UtcNow.ToUnixTimeSeconds()}")));
+        UtilityOpt.HashBuffer(
+            SHA256.HashData(Encoding.UTF8.GetBytes($"{Guid.NewGuid()}{DateTimeOffset.UtcNow.ToUnixTimeSeconds()}")));
 }

@@ -1,6 +1,8 @@
 namespace Kest.Platform;
 
-/// <summary>The iPhone's ads attribution and vendor identifier. Main thread only; it reports to the console, not to the log.</summary>
+/// <summary>
+/// The iPhone's ads attribution and vendor identifier. Main thread only; it reports to the console, not to the log.
+/// </summary>
 public static class Ads
 {
     public static string? GetAdsToken() => IosPlugin.Call<string?>("GetAdsToken");

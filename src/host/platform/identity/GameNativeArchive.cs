@@ -35,7 +35,8 @@ public static class GameNativeArchive
     {
         if (EngineUtility.ToJson(record) is { Length: > 0 } json)
         {
-            UtilityOpt.Attempt(() => AtomicFile.Write(GetArchivePath(), [.. Encoding.UTF8.Preamble, .. Encoding.UTF8.GetBytes(json)]));
+            UtilityOpt.Attempt(
+                () => AtomicFile.Write(GetArchivePath(), [.. Encoding.UTF8.Preamble, .. Encoding.UTF8.GetBytes(json)]));
         }
     }
 

@@ -2,7 +2,9 @@ using Kest.Core;
 
 namespace Kest.Startup;
 
-/// <summary>Switches between the basic rig, which draws only the UI, and the game rig, which draws a world under its own UI.</summary>
+/// <summary>
+/// Switches between the basic rig, which draws only the UI, and the game rig, which draws a world under its own UI.
+/// </summary>
 public sealed class CameraOpt : Component
 {
     public Camera basicCamera = null!;

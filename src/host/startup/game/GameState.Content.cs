@@ -37,7 +37,8 @@ public sealed partial class GameState
             }
 
             assetManager = await OpenContent(options);
-            ScriptRunner.HandlerLoadSourceCustom = path => (assetManager ?? throw new Exception("There is no content.")).LoadLua(path);
+            ScriptRunner.HandlerLoadSourceCustom = path =>
+                (assetManager ?? throw new Exception("There is no content.")).LoadLua(path);
         }
         catch (Exception error)
         {

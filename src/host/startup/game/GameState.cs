@@ -140,7 +140,8 @@ public sealed partial class GameState
 
     private void SetupCameras()
     {
-        cameraOpt = SceneObject.GetComponentInChildren<CameraOpt>() ?? throw new ContentException($"'{Name}' has no {nameof(CameraOpt)}.");
+        cameraOpt = SceneObject.GetComponentInChildren<CameraOpt>()
+            ?? throw new ContentException($"'{Name}' has no {nameof(CameraOpt)}.");
         cameraOpt.ChangeToUIMode();
     }
 

@@ -11,7 +11,9 @@ public sealed partial class Launch
     private static bool debugConsoleInit_;
     private static GameWeb? gameWeb_;
 
-    /// <summary>The start-up panel's moment to bring up the console. No build wants one so late: it comes early or not at all.</summary>
+    /// <summary>
+    /// The start-up panel's moment to bring up the console. No build wants one so late: it comes early or not at all.
+    /// </summary>
     internal static void DebugConsoleInitLate()
     {
     }

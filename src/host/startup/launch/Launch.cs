@@ -43,7 +43,8 @@ public sealed partial class Launch
     }
 
     private static void WhenLoadGameComplete(bool success) =>
-        StartScreens.OrGiveUp(() => StartScreens.Place<SplashWindow>("Prefabs/SplashPage", StartScreens.Layout).RectTransform.Stretch());
+        StartScreens.OrGiveUp(
+            () => StartScreens.Place<SplashWindow>("Prefabs/SplashPage", StartScreens.Layout).RectTransform.Stretch());
 
     private void DoAwake()
     {

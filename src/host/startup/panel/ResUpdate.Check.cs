@@ -20,13 +20,16 @@ public sealed partial class ResUpdate
 
     private static Manifest? GetManifestFromJSON(string json) => UtilityOpt.Attempt(() => new Manifest().Overwrite(json), null);
 
-    private static int[] NumbersOf(string version) => Array.ConvertAll(version.Split('.'), number => int.Parse(number, CultureInfo.InvariantCulture));
+    private static int[] NumbersOf(string version) =>
+        Array.ConvertAll(version.Split('.'), number => int.Parse(number, CultureInfo.InvariantCulture));
 
     private static int MajorOf(Manifest? manifest) => manifest is null ? 0 : NumbersOf(manifest.version)[0];
 
-    private static bool IsNewer(Manifest one, Manifest other) => NumbersOf(one.version).SequenceCompareTo(NumbersOf(other.version)) > 0;
+    private static bool IsNewer(Manifest one, Manifest other) =>
+        NumbersOf(one.version).SequenceCompareTo(NumbersOf(other.version)) > 0;
 
-    private static ManifestBundle? Namesake(Manifest manifest, ManifestBundle bundle) => manifest.bundles.Find(each => each.name == bundle.name);
+    private static ManifestBundle? Namesake(Manifest manifest, ManifestBundle bundle) =>
+        manifest.bundles.Find(each => each.name == bundle.name);
 
     private static string PersistentPathOf(ManifestBundle bundle) => Path.Combine(persistentBundleDir, bundle.filename);
 
@@ -66,7 +69,8 @@ public sealed partial class ResUpdate
     };
 
     /// <summary>The same, when an earlier update may have left the bundle.</summary>
-    private static string? LackAfterUpdate(ManifestBundle remote, ManifestBundle? packaged, ManifestBundle? persistent, bool fileExists) =>
+    private static string? LackAfterUpdate(
+        ManifestBundle remote, ManifestBundle? packaged, ManifestBundle? persistent, bool fileExists) =>
         (fileExists, packaged) switch
         {
             (true, _) when persistent?.hash != remote.hash => "mode 2 beCause persistentBundle.hash not equal remoteBundle.hash, "
@@ -80,7 +84,9 @@ public sealed partial class ResUpdate
 
     private string CreateRemoteUrl(string fileName, bool connectVersion)
     {
-        var build = !EngineUtility.IsEditor() && Launch.useHotShiftMode ? $"{Launch.publishLocale}/{Launch.publishEnv}/Resources/" : "";
+        var build = !EngineUtility.IsEditor() && Launch.useHotShiftMode
+            ? $"{Launch.publishLocale}/{Launch.publishEnv}/Resources/"
+            : "";
         var version = connectVersion ? $"{targetVersion}/" : "";
         return $"{resPreAddr}{build}{Launch.publishChannel}/{EngineTool.GetRuntimePlatformString()}/{version}{fileName}"
             + $"?random={EngineUtility.RNGRange(0, 100_000_000)}";
@@ -143,7 +149,9 @@ public sealed partial class ResUpdate
             if (lack is not null)
             {
                 EngineConsole.Log(lack);
-                EngineConsole.Log((persistent is null ? "Content Add Download files: localPath: " : "Persistent Add Download files: localPath: ") + path);
+                EngineConsole.Log(persistent is null
+                    ? $"Content Add Download files: localPath: {path}"
+                    : $"Persistent Add Download files: localPath: {path}");
                 wanted.Add(new PersistentBundle(bundle, path));
             }
         }

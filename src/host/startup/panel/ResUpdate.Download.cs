@@ -124,8 +124,8 @@ public sealed partial class ResUpdate
     {
         var curDownloadSize = downloads.Sum(download => download.curDownloadSize);
         var downloadSize = downloads.Sum(download => (long)download.bundle.size);
-        progress.Value =
-            $"{GetLocalization(RES_DOWNLOADING_TIP)} {EngineTool.ByteConversion(curDownloadSize)}/{EngineTool.ByteConversion(downloadSize)}";
+        progress.Value = $"{GetLocalization(RES_DOWNLOADING_TIP)} "
+            + $"{EngineTool.ByteConversion(curDownloadSize)}/{EngineTool.ByteConversion(downloadSize)}";
         SmoothProgress(Maths.InverseLerp(0, downloadSize, curDownloadSize) * downLoadLimitScale);
     }
 

@@ -8,7 +8,9 @@ public sealed partial class ResUpdate
     private const float downLoadLimitScale = 0.6f;
     private const float downLoadLimitScale2 = 0.8f;
 
-    /// <summary>Moves the bar over <paramref name="interval"/> seconds, in place of any earlier movement. No text keeps the old one.</summary>
+    /// <summary>
+    /// Moves the bar over <paramref name="interval"/> seconds, in place of any earlier movement. No text keeps the old one.
+    /// </summary>
     public void LuaSimulationProgress(string? msg, float from, float to, float interval, Action? callBack = null)
     {
         StopRoutines();
@@ -42,5 +44,6 @@ public sealed partial class ResUpdate
 
     private void SmoothProgress(float target) => LuaSimulationProgress(null, progressBar.Value, target, 0.2f);
 
-    private void FitProgressMask(float value) => progressMask.SizeDelta = new Vector2(progressBar.RectTransform.Rect.Width * value - 32, 51);
+    private void FitProgressMask(float value) =>
+        progressMask.SizeDelta = new Vector2(progressBar.RectTransform.Rect.Width * value - 32, 51);
 }

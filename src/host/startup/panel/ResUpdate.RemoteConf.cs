@@ -6,7 +6,9 @@ namespace Kest.Startup;
 
 public sealed partial class ResUpdate
 {
-    /// <summary>Asks by name and then by address, and writes the answer into <see cref="Launch"/>. A failed pull writes nothing.</summary>
+    /// <summary>
+    /// Asks by name and then by address, and writes the answer into <see cref="Launch"/>. A failed pull writes nothing.
+    /// </summary>
     internal static async Task<bool> PullConfFromRemote()
     {
         if ((await PullConfViaHttpDNS() ?? await PullConfViaIpAddrDirectly()) is not { } conf)

@@ -67,7 +67,8 @@ public sealed partial class ResUpdate : Component
     private static async Task SetupHttpDns()
     {
         var answered = TaskEaseOpt.GetCompletionSourceTimed(5, false, "httpdns 初始化");
-        HttpDnsEase.Init(Settings.Get("httpdns.accountId"), Settings.Get("httpdns.secretKey"), result => answered.TrySetResult(result));
+        HttpDnsEase.Init(
+            Settings.Get("httpdns.accountId"), Settings.Get("httpdns.secretKey"), result => answered.TrySetResult(result));
         await answered.Task;
     }
 

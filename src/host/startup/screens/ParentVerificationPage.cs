@@ -9,7 +9,8 @@ public sealed class ParentVerificationPage : Component
 
     // Column by column.
     private static readonly string[] _numberList = ["1", "4", "7", "2", "5", "8", "3", "6", "9", "0", DeleteSymbol];
-    private static readonly (float X, float Seconds)[] Shake = [(-0.5f, 0.05f), (0.5f, 0.1f), (-0.5f, 0.1f), (0.5f, 0.1f), (0, 0.05f)];
+    private static readonly (float X, float Seconds)[] Shake =
+        [(-0.5f, 0.05f), (0.5f, 0.1f), (-0.5f, 0.1f), (0.5f, 0.1f), (0, 0.05f)];
 
     [Serialized] private Transform _visual = null!;
     [Serialized] private SceneObject _buttonTemplate = null!;

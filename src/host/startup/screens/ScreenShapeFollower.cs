@@ -1,6 +1,8 @@
 namespace Kest.Startup;
 
-/// <summary>A phone keeps its shape but a window does not: this chooses the canvas's match anew whenever the screen changes.</summary>
+/// <summary>
+/// A phone keeps its shape but a window does not: this chooses the canvas's match anew whenever the screen changes.
+/// </summary>
 public sealed class ScreenShapeFollower : Component
 {
     private const double DesignRatio = 216.0 / 133;

@@ -3,7 +3,9 @@ using Kest.Core;
 
 namespace Kest.Startup;
 
-/// <summary>The first screen: plays the logo, then asks for consent if that is still to be given, and hands over to the panel.</summary>
+/// <summary>
+/// The first screen: plays the logo, then asks for consent if that is still to be given, and hands over to the panel.
+/// </summary>
 public sealed class SplashWindow : Component
 {
     private const float Moment = 0.1f;
@@ -27,7 +29,8 @@ public sealed class SplashWindow : Component
         }
     }
 
-    private static void SetScalerMatchValue(string name, float value) => StartScreens.Find(name).RequireComponent<CanvasScaler>().Match = value;
+    private static void SetScalerMatchValue(string name, float value) =>
+        StartScreens.Find(name).RequireComponent<CanvasScaler>().Match = value;
 
     private void PlayLogo()
     {
@@ -67,7 +70,8 @@ public sealed class SplashWindow : Component
         }
     }
 
-    private void ShowPrivacyPopup(Transform parent) => StartScreens.Place<PrivacyPolicyPopup>("Prefabs/PrivacyPolicyPopup", parent).Show(() =>
+    private void ShowPrivacyPopup(Transform parent) =>
+        StartScreens.Place<PrivacyPolicyPopup>("Prefabs/PrivacyPolicyPopup", parent).Show(() =>
     {
         // A data folder that cannot be written to costs another question next time, not this run.
         UtilityOpt.Attempt(() => SaveCacheDataHelper.SavePrivacyPolicy(true));

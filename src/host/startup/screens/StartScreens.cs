@@ -8,12 +8,14 @@ internal static class StartScreens
 
     public static Transform Layout => Find(CanvasPath + "/layout").Transform;
 
-    public static SceneObject Find(string path) => SceneObject.Find(path) ?? throw new ContentException($"The scene has no \"{path}\".");
+    public static SceneObject Find(string path) =>
+        SceneObject.Find(path) ?? throw new ContentException($"The scene has no \"{path}\".");
 
     public static T Place<T>(string template, Transform? parent)
         where T : Component
     {
-        var original = Resources.Load<T>(template) ?? throw new ContentException($"There is no \"{template}\" with a {typeof(T).Name}.");
+        var original = Resources.Load<T>(template)
+            ?? throw new ContentException($"There is no \"{template}\" with a {typeof(T).Name}.");
         var screen = original.SceneObject.Instantiate(parent);
         screen.Transform.LocalScale = Vector3.One;
         return screen.RequireComponent<T>();

@@ -48,7 +48,8 @@ public sealed class PageDataInjector : Component
 
     private static List<(Sprite Sprite, bool ShouldSplit)> ReadPictures(LuaTable luaTable)
     {
-        using var content = luaTable.Get<LuaTable>("allContentData") ?? throw new ArgumentException("allContentData must be a table.");
+        using var content = luaTable.Get<LuaTable>("allContentData")
+            ?? throw new ArgumentException("allContentData must be a table.");
         var entries = content.Pairs<string, LuaTable>().ConvertAll(pair => pair.Value);
         try
         {

@@ -1,6 +1,8 @@
 namespace Kest.UI;
 
-/// <summary>A bar that fills from the left or the bottom, and whose sprite's border keeps its size as a sliced image's does.</summary>
+/// <summary>
+/// A bar that fills from the left or the bottom, and whose sprite's border keeps its size as a sliced image's does.
+/// </summary>
 public sealed class FilledAndSlicedImage : Image
 {
     /// <summary>Without it this is an ordinary image.</summary>

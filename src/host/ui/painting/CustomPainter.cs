@@ -40,7 +40,8 @@ public sealed partial class CustomPainter : Component
 
     private ReadOnlySpan<Color32> Background => backgroundTex is { IsAlive: true } && backgroundTex.Size == Picture.Size
         ? backgroundTex.Pixels
-        : throw new InvalidOperationException($"The painter '{Name}' has no background of {Picture.Width} x {Picture.Height} pixels.");
+        : throw new InvalidOperationException(
+            $"The painter '{Name}' has no background of {Picture.Width} x {Picture.Height} pixels.");
 
     /// <summary>
     /// Takes the raw image's picture, once. With <c>paintRecordType = "RecordAlphaAsPainted"</c>, pixels no more opaque than

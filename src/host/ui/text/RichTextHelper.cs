@@ -2,7 +2,9 @@ using Kest.Core;
 
 namespace Kest.UI;
 
-/// <summary>Knows the words of the label on its object, and which is tapped. Scripts use a <see cref="RichTextHelperBind"/>.</summary>
+/// <summary>
+/// Knows the words of the label on its object, and which is tapped. Scripts use a <see cref="RichTextHelperBind"/>.
+/// </summary>
 [LuaExport]
 public sealed class RichTextHelper : Component, IPointerClickHandler
 {

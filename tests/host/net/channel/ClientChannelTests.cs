@@ -165,7 +165,8 @@ public sealed class ClientChannelTests : ChannelFixture
         var peer = Connect();
         var accepted = FillSendQueue();
 
-        Assert.Equal(Enumerable.Range(0, accepted), Enumerable.Range(0, accepted).Select(_ => BitConverter.ToInt32(peer.ReadFrame())));
+        Assert.Equal(
+            Enumerable.Range(0, accepted), Enumerable.Range(0, accepted).Select(_ => BitConverter.ToInt32(peer.ReadFrame())));
 
         FillSendQueue();
         channel.Disconnect();

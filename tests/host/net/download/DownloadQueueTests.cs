@@ -60,7 +60,8 @@ public sealed class DownloadQueueTests : DownloadFixture
     [Theory]
     [InlineData(false, 2)]
     [InlineData(true, 1)]
-    public void Ending_the_queue_reports_what_had_finished_and_leaves_a_stalled_transfer_to_be_resumed(bool fromListener, int reported)
+    public void Ending_the_queue_reports_what_had_finished_and_leaves_a_stalled_transfer_to_be_resumed(
+        bool fromListener, int reported)
     {
         QueueFailures(2);
         queue.Queue(server.Url, Target, 0, Md5(Remote), "");

@@ -36,7 +36,8 @@ public sealed class DownloadTransferTests : DownloadFixture
     [InlineData(3000, "bytes=0-2999", "bytes=300-2999", true)]
     [InlineData(0, null, "bytes=300-", false)]
     [InlineData(3000, "bytes=0-2999", "bytes=300-2999", false)]
-    public void A_cut_body_is_resumed_or_begun_again_if_the_server_knows_no_ranges(int hint, string? first, string second, bool ranges)
+    public void A_cut_body_is_resumed_or_begun_again_if_the_server_knows_no_ranges(
+        int hint, string? first, string second, bool ranges)
     {
         var id = queue.Queue(server.Url, Target, hint, Md5(Remote), null);
         using (var peer = ExpectRequest(first))

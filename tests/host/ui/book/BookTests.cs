@@ -110,7 +110,8 @@ public sealed class BookTests : BookFixture
             {
                 book.Fold(way, new Vector3(x, y, 0));
                 int[] besideGutter = [PageSeenAt(0.49f), PageSeenAt(0.51f)];
-                Assert.True(besideGutter.Contains(front) || besideGutter.Contains(back), $"The leaf is gone when pulled to {x}, {y}.");
+                Assert.True(
+                    besideGutter.Contains(front) || besideGutter.Contains(back), $"The leaf is gone when pulled to {x}, {y}.");
             }
         }
     }

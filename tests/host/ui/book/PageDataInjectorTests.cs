@@ -56,7 +56,8 @@ public sealed class PageDataInjectorTests : BookFixture
     {
         using var lua = new TestLua();
 
-        Assert.Contains("Entry 2 of allContentData has no sprite", lua.Fails(Load, Injector, true, false, new Sprite(Picture(1)), null));
+        Assert.Contains(
+            "Entry 2 of allContentData has no sprite", lua.Fails(Load, Injector, true, false, new Sprite(Picture(1)), null));
 
         stage.Hand.Fling(At(0.9f), At(0.4f));
         stage.Run(seconds: 0.3f);

@@ -21,7 +21,9 @@ public sealed partial class ActorController
 
     public void SetColliderWork(bool work) => colliders_.ForEach(collider => collider.Enabled = work);
 
-    /// <summary>Lists the actors' parts, as <c>{ obj, identity }</c>, that lie in the box of one of its own, itself included.</summary>
+    /// <summary>
+    /// Lists the actors' parts, as <c>{ obj, identity }</c>, that lie in the box of one of its own, itself included.
+    /// </summary>
     public LuaTable? QueryCollision(int identity)
     {
         if (identity < 1)
