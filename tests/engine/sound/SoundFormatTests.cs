@@ -86,6 +86,31 @@ public sealed class SoundFormatTests
         Assert.InRange(TestSound.Distance(tone.Data, decoded.Data), 0, 0.0001f);
     }
 
+    [Theory]
+    [InlineData(1, 24)]
+    [InlineData(2, 24)]
+    [InlineData(3, 16)]
+    [InlineData(6, 24)]
+    [InlineData(3, 8)]
+    [InlineData(2, 32)]
+    public void A_WAV_file_decodes_whatever_the_size_of_its_frames(int channels, int bits)
+    {
+        var tone = TestSound.Tone(1.5f, channels, 8000);
+
+        using var stage = new Stage();
+        stage.Content.Add("Sounds/tone.wav", TestSound.Wav(tone, bits));
+
+        var decoded = Wav.Decode(TestSound.Wav(tone, bits));
+        var clip = stage.Content.Load<AudioClip>("Sounds/tone.wav")!;
+
+        Assert.Equal((tone.Frames, channels, 8000), (decoded.Frames, decoded.Channels, decoded.Frequency));
+        Assert.InRange(TestSound.Distance(tone.Data, decoded.Data), 0, bits == 8 ? 0.01f : 0.0001f);
+        Assert.Equal((tone.Frames, channels), (clip.Samples, clip.Channels));
+        var samples = new float[tone.Data.Length];
+        clip.GetData(samples);
+        Assert.Equal(decoded.Data, samples);
+    }
+
     [Fact]
     public void The_speaking_program_takes_its_text_as_text_and_its_failures_are_reported()
     {

@@ -41,6 +41,21 @@ public sealed class AudioFileTests : IDisposable
         lua.Run($"assert(Host.{loader}('/no/such/file') == nil and Host.{loader}('') == nil and Host.{loader}(nil) == nil)");
     }
 
+    [Theory]
+    [InlineData(1, 24)]
+    [InlineData(3, 16)]
+    public void A_WAV_file_gives_a_clip_whatever_the_size_of_its_frames(int channels, int bits)
+    {
+        var tone = TestSound.Tone(0.5f, channels, 22_050);
+
+        var clip = Load("MediaAudioUtility.DecodeFromWavFile", TestSound.Wav(tone, bits))!;
+
+        Assert.Equal((tone.Frames, channels, 22_050), (clip.Samples, clip.Channels, clip.Frequency));
+        var samples = new float[tone.Data.Length];
+        clip.GetData(samples);
+        Assert.InRange(TestSound.Distance(tone.Data, samples), 0, 0.0001f);
+    }
+
     [Fact]
     public void A_file_of_the_wrong_kind_is_logged_by_two_loaders_and_raised_by_the_other_two()
     {

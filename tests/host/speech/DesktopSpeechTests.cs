@@ -92,6 +92,22 @@ public sealed class DesktopSpeechTests
     }
 
     [Theory]
+    [InlineData(1, 24)]
+    [InlineData(3, 16)]
+    public void A_microphone_file_is_heard_whatever_the_size_of_its_frames(int channels, int bits)
+    {
+        using var lesson = Open();
+        lesson.InitEar("ET_YouDao");
+        var voice = new Pcm([.. RedApple.Data.SelectMany(sample => Enumerable.Repeat(sample, channels))], channels, RedApple.Frequency);
+        lesson.Stage.Settings["speech.microphoneFile"] = lesson.Stage.Folder.Write("microphone.wav", TestSound.Wav(voice, bits));
+
+        Attempt(lesson, "ET_YouDao");
+
+        Assert.Equal("state 1", lesson.ToldUntil("result")[0]);
+        Assert.True(lesson.Lua.Eval<bool>("details.integrity_ == 100 and score >= 70"));
+    }
+
+    [Theory]
     [InlineData("ET_IFlytek")]
     [InlineData("ET_ZhiYan")]
     [InlineData("ET_YouDao")]

@@ -24,8 +24,13 @@ public static class Wav
 
             // The header's size of a frame is only a claim, so a block is never much larger than the file.
             var blockFrames = Math.Clamp(bytes.Length / format.BlockAlign, 1, BlockFrames);
+            // The reader takes only whole frames, so no stream copy, whose buffers are powers of two, can read it.
             using var data = new MemoryStream();
-            file.CopyTo(data, blockFrames * format.BlockAlign);
+            var buffer = new byte[blockFrames * format.BlockAlign];
+            while (file.Read(buffer, 0, buffer.Length) is var read and > 0)
+            {
+                data.Write(buffer, 0, read);
+            }
 
             var wholeFrames = (int)(data.Length - data.Length % format.BlockAlign);
             using var raw = new RawSourceWaveStream(data.GetBuffer(), 0, wholeFrames, format);
