@@ -34,4 +34,46 @@ public sealed class HostileScriptTests : IDisposable
           if round % 100 == 0 then collectgarbage() end
         end
         """);
+
+    // Lua runs bytecode without checking it, so a damaged chunk can take the process down.
+    [Theory]
+    [InlineData("load(dumped)")]
+    [InlineData("load(dumped, 'dumped', 'b', {})")]
+    [InlineData("load(function() local piece = dumped dumped = nil return piece end)")]
+    [InlineData("loadfile(file)")]
+    [InlineData("loadfile(file, 'bt')")]
+    [InlineData("pcall(dofile, file)")]
+    [InlineData("pcall(require, 'dumped')")]
+    public void A_binary_chunk_is_refused_by_every_loader(string load) => WithChunkFile(
+        "string.dump(function() return 'ran' end)",
+        $"local result, problem = {load} assert(not result, 'loaded') assert(problem:find('attempt to load a binary chunk', 1, true), problem)");
+
+    [Fact]
+    public void Text_loads_as_before_through_the_same_ways() => WithChunkFile("'return (...) or answer'", """
+        answer = 42
+        assert(load(dumped)() == 42 and load(dumped, "x", "bt", { answer = 7 })() == 7 and load(dumped)(5) == 5)
+        assert(select("#", load(dumped)) == 1 and select("#", load("(")) == 2 and not pcall(load(dumped, "x", "t", nil)))
+        assert(loadfile(file)() == 42 and loadfile(file, "t", { answer = 8 })() == 8 and dofile(file) == 42)
+        local value, where = require("dumped")
+        assert(value == "dumped" and where == file)
+        local bad = select(2, pcall(load))
+        assert(bad:find("bad argument #1 to 'load'", 1, true), bad)
+        """);
+
+    /// <summary>Runs the test with <c>dumped</c> holding the chunk, which is also in <c>file</c>, where <c>require</c> finds it as "dumped".</summary>
+    private void WithChunkFile(string chunk, string test) => script.Run($$"""
+        local dumped = {{chunk}}
+        local folder = os.tmpname()
+        os.remove(folder)
+        assert(os.execute("mkdir " .. folder))
+        local file = folder .. "/dumped.lua"
+        local out <close> = assert(io.open(file, "wb"))
+        out:write(dumped)
+        out:close()
+        package.path = folder .. "/?.lua"
+        local ok, problem = pcall(function() {{test}} end)
+        os.remove(file)
+        os.remove(folder)
+        assert(ok, problem)
+        """);
 }

@@ -1,6 +1,9 @@
 namespace Lumiro.Binding;
 
-/// <summary>Registry references to the values that <c>helpers.lua</c> makes for the binding layer.</summary>
+/// <summary>
+/// Registry references to the values that <c>helpers.lua</c> makes for the binding layer, which first has
+/// <c>textchunks.lua</c> keep bytecode out.
+/// </summary>
 internal sealed class LuaHelpers
 {
     public const string ChunkName = "[binding]";
@@ -8,11 +11,8 @@ internal sealed class LuaHelpers
     public LuaHelpers(LuaState lua)
     {
         using var _ = lua.KeepTop();
-        lua.Load(Source("helpers.lua"), ChunkName);
-        if (LuaNative.lua_pcallk(lua.L, 0, 1, 0, 0, 0) != 0)
-        {
-            throw lua.PopError();
-        }
+        Run(lua, "textchunks.lua", results: 0);
+        Run(lua, "helpers.lua", results: 1);
 
         MessageHandler = Take("messageHandler");
         PendingError = Take("pendingError");
@@ -45,6 +45,15 @@ internal sealed class LuaHelpers
     public int NewClass { get; }
 
     public int NewNamespace { get; }
+
+    private static void Run(LuaState lua, string fileName, int results)
+    {
+        lua.Load(Source(fileName), ChunkName);
+        if (LuaNative.lua_pcallk(lua.L, 0, results, 0, 0, 0) != 0)
+        {
+            throw lua.PopError();
+        }
+    }
 
     /// <summary>A Lua file that is built into this assembly.</summary>
     public static byte[] Source(string fileName)

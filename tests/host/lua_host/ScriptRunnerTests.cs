@@ -35,6 +35,7 @@ public sealed class ScriptRunnerTests : LuaFixture
     [InlineData("local = ", "Scripts/B.lua:1:")]
     [InlineData("error()", "未知 lua 错误")]
     [InlineData("require('A')", "stack overflow")]
+    [InlineData("\u001bLuaT\u0000", "attempt to load a binary chunk")]
     public void A_failure_deep_in_nested_requires_is_logged_once(string inner, string message)
     {
         (lua.Modules["A"], lua.Modules["B"]) = ("require('B') return {}", inner);
