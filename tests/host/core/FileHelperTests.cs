@@ -27,6 +27,8 @@ public sealed class FileHelperTests : IDisposable
             io.Close(assert(io.Open(abc)))
 
             assert(io.LoadFileRaw(empty) == nil and io.LoadFileRaw(missing) == nil)
+            -- Its length says that it is empty, as a device's does: read to the end, /dev/zero would never end.
+            assert(io.LoadFileRaw("/proc/version") == nil)
             io.DeleteFile(missing)
             assert(io.GenMD5(missing) == "" and io.GetFileSize(missing) == 0 and io.Open(missing) == nil)
 

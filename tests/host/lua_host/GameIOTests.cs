@@ -8,6 +8,7 @@ public sealed class GameIOTests : LuaFixture
     [InlineData("IO.WriteFile(folder .. '/a', ('\\0x'):rep(10000)) and IO.ReadFile(folder .. '/a') == ('\\0x'):rep(10000)", 0)]
     [InlineData("io.open(folder .. '/empty', 'w'):close() and IO.ReadFile(folder .. '/empty') == ''", 0)]
     [InlineData("IO.WriteFile(folder .. '/b', '') == nil and IO.ReadFile(folder .. '/b') == nil", 0)]
+    [InlineData("IO.ReadFile('/proc/version') == ''", 0)] // its length says empty, as /dev/zero's does, which never ends
     [InlineData("IO.WriteFile(folder .. '/no/such', 'x') == false", 1)]
     [InlineData("IO.Base64Encode('foo') == 'Zm9v' and IO.Base64Encode(1) == 'MQ==' and IO.Base64Decode('Zm8=') == 'fo'", 0)]
     [InlineData("not (IO.Base64Decode('Zm9!') or IO.Base64Decode('Zm9') or IO.Base64Decode('Zm 9v') or IO.Base64Encode(''))", 0)]

@@ -23,7 +23,7 @@ public static class MediaAudioUtility
 
     /// <summary>A file that is cut short gives a shorter clip; one that is not WAV at all raises an error.</summary>
     public static AudioClip? DecodeFromWavFile(string? path) =>
-        File.Exists(path) ? ToClip("pcm_fly", Wav.Decode(File.ReadAllBytes(path))) : null;
+        File.Exists(path) ? ToClip("pcm_fly", Wav.Decode(FileIO.ReadByLength(path) ?? [])) : null;
 
     /// <summary>Bare samples do not say what their format is, so there is never a clip.</summary>
     public static AudioClip? DecodeFromPcmData(string? path) => null;
@@ -67,7 +67,7 @@ public static class MediaAudioUtility
     }
 
     /// <summary>Null when there is no such file, or nothing in it.</summary>
-    internal static byte[]? ReadFile(string? path) => File.Exists(path) && File.ReadAllBytes(path) is [_, ..] bytes ? bytes : null;
+    internal static byte[]? ReadFile(string? path) => File.Exists(path) && FileIO.ReadByLength(path) is [_, ..] bytes ? bytes : null;
 
     internal static AudioClip? ToClip(string name, Pcm? sound) => sound is { Frames: > 0 } ? new AudioClip(name, sound) : null;
 }

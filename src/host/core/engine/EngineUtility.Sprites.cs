@@ -3,7 +3,7 @@ namespace Kest.Core;
 public static partial class EngineUtility
 {
     /// <summary>Null when there is no such file or it is not a picture. The pivot is the bottom-left corner.</summary>
-    public static Sprite? LoadSprite(string? path) => File.Exists(path) ? LoadSpriteFromBuf(File.ReadAllBytes(path)) : null;
+    public static Sprite? LoadSprite(string? path) => File.Exists(path) ? LoadSpriteFromBuf(FileIO.ReadByLength(path)) : null;
 
     /// <summary>The whole texture, with the pivot at its bottom-left corner.</summary>
     public static Sprite? CreateSprite(Texture? tex) =>

@@ -25,7 +25,7 @@ public static partial class FileIO
 
     /// <summary>The whole file; null, and nothing logged, when it is missing or empty.</summary>
     public static byte[]? LoadFileRaw(string? path) =>
-        File.Exists(path) && Attempt(() => File.ReadAllBytes(path), null) is { Length: > 0 } bytes ? bytes : null;
+        File.Exists(path) && Attempt(() => ReadByLength(path), null) is { Length: > 0 } bytes ? bytes : null;
 
     public static string GenMD5(string path) => Digest(path, MD5.HashData);
 
@@ -50,6 +50,17 @@ public static partial class FileIO
 
     internal static FileStream? OpenWrite(string fp) =>
         Attempt(() => new FileStream(fp, FileMode.OpenOrCreate, FileAccess.Write, FileShare.Write), null);
+
+    /// <summary>
+    /// As many bytes as the file's length says, or null when fewer come. The length is taken first: a device or a file of
+    /// the kernel's says that it is empty, and read to its end, /dev/zero would fill the memory.
+    /// </summary>
+    internal static byte[]? ReadByLength(string path)
+    {
+        using var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, bufferSize: 0);
+        var bytes = new byte[checked((int)file.Length)];
+        return file.ReadAtLeast(bytes, bytes.Length, throwOnEndOfStream: false) == bytes.Length ? bytes : null;
+    }
 
     internal static string BufferToString(ReadOnlySpan<byte> buf) => HashBuffer(buf);
 

@@ -35,7 +35,7 @@ internal static class LuaIO
     }
 
     private static int ReadFile(LuaState lua) =>
-        lua.ToText(1) is { } path && File.Exists(path) ? Give(lua, File.ReadAllBytes(path)) : 0;
+        lua.ToText(1) is { } path && File.Exists(path) && FileIO.ReadByLength(path) is { } bytes ? Give(lua, bytes) : 0;
 
     private static int WriteFile(LuaState lua)
     {
