@@ -62,6 +62,24 @@ public sealed class YouDaoTests : IDisposable
     }
 
     [Theory]
+    [InlineData("DidEndWithResult")]
+    [InlineData("DidStop DidEndWithResult")]
+    public void An_attempt_that_ends_before_its_begin_is_due_still_ends_with_its_result(string events)
+    {
+        Send("DidEndWithResult", Scores);
+        Assert.Equal(["result 88"], lesson.Told());
+
+        lesson.Do("ear:StartEval('a', '')");
+        Send("StartRecord");
+        Array.ForEach(events.Split(' '), name => Send(name, Scores));
+
+        Assert.Equal(["state 1", "result 88"], lesson.ToldUntil("result"));
+        lesson.Lua.Run("assert(ear:IsIdle() and not ear:IsRunning())");
+        Assert.Empty(lesson.Told(0.3f));
+        Assert.False(lesson.HasLogged("状态不匹配") || lesson.HasLogged("状态错误"));
+    }
+
+    [Theory]
     [InlineData("DidEndWithResult", """{ "totalScore": "high" }""", "result 0")]
     [InlineData("DidEndError", "no network", "error -1 评测报错 no network")]
     public void Trouble_ends_the_attempt(string name, string message, string told)

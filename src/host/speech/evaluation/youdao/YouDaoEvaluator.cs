@@ -5,7 +5,8 @@ namespace Kest.Speech;
 
 /// <summary>
 /// Scores reading through YouDao. The plug-in reports the stop of the recording and the result in either order, and the result
-/// may never come; this turns that into one end of speech and one result.
+/// may never come; this turns that into one end of speech and one result. The begin of speech is told a moment after the
+/// recording starts, unless the attempt ends first: then it is told at once, before the end.
 /// </summary>
 internal sealed class YouDaoEvaluator(SpeechEvaluator host) : ISpeechEvaluatorProxy
 {
@@ -19,6 +20,10 @@ internal sealed class YouDaoEvaluator(SpeechEvaluator host) : ISpeechEvaluatorPr
     private string targetFilePath_ = "";
     private volatile bool currentResultPopulated_;
     private volatile int attempt_;
+
+    // Guards the begin of speech, so that it reaches the facade once and before the end of the same attempt.
+    private readonly Lock beginLock_ = new();
+    private Begin begin_;
 
     public void Start()
     {
@@ -42,14 +47,28 @@ internal sealed class YouDaoEvaluator(SpeechEvaluator host) : ISpeechEvaluatorPr
     public void StartEvaluating(string text, string param)
     {
         log_.Info($"开始调用有道语音评测 - 评测内容: {text}, {param}");
-        attempt_++;
+        lock (beginLock_)
+        {
+            attempt_++;
+            begin_ = Begin.Awaited;
+        }
+
         currentResultPopulated_ = false;
         _proxy?.StartEvaluating(text, param);
     }
 
     public void StopEvaluating() => _proxy?.StopEvaluating();
 
-    public void Cancel() => _proxy?.Cancel();
+    /// <summary>A begin that is not yet due is never told: the facade has left the attempt already.</summary>
+    public void Cancel()
+    {
+        lock (beginLock_)
+        {
+            begin_ = Begin.Told;
+        }
+
+        _proxy?.Cancel();
+    }
 
     public void SetStartOverTime(int millisecond) => _proxy?.SetStartOverTime(Math.Min(millisecond, LONGEST_SILENCE));
 
@@ -63,7 +82,15 @@ internal sealed class YouDaoEvaluator(SpeechEvaluator host) : ISpeechEvaluatorPr
         }
     }
 
-    public void WhenStartRecord() => PlanForThisAttempt(BEGIN_DELAY, host.OnBeginOfSpeech);
+    public void WhenStartRecord()
+    {
+        lock (beginLock_)
+        {
+            begin_ = begin_ == Begin.Awaited ? Begin.Due : begin_;
+        }
+
+        PlanForThisAttempt(BEGIN_DELAY, TellBegin);
+    }
 
     public void WhenDidStop() => PlanForThisAttempt(RESULT_WAIT, () =>
     {
@@ -124,10 +151,26 @@ internal sealed class YouDaoEvaluator(SpeechEvaluator host) : ISpeechEvaluatorPr
         });
     }
 
+    private void TellBegin()
+    {
+        lock (beginLock_)
+        {
+            if (begin_ == Begin.Due)
+            {
+                begin_ = Begin.Told;
+                host.OnBeginOfSpeech();
+            }
+        }
+    }
+
     private void Conclude(string json)
     {
-        log_.Info("YouDaoEvaluator - OnEndOfSpeech");
-        host.OnEndOfSpeech();
+        lock (beginLock_)
+        {
+            TellBegin();
+            log_.Info("YouDaoEvaluator - OnEndOfSpeech");
+            host.OnEndOfSpeech();
+        }
 
         log_.Info($"有道结果 - OnResult: {json}, isLast: False");
         var (result, recording) = Read(json);
@@ -145,6 +188,13 @@ internal sealed class YouDaoEvaluator(SpeechEvaluator host) : ISpeechEvaluatorPr
             File.Move(recording, targetFilePath_, overwrite: true);
             log_.Info($"录音文件转储 {recording} -> {targetFilePath_}");
         }
+    }
+
+    private enum Begin
+    {
+        Awaited,
+        Due,
+        Told,
     }
 
     private sealed record ProgressCallbackInfo(WordInfo[]? wordsList);
