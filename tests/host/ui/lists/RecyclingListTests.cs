@@ -291,6 +291,20 @@ public sealed class RecyclingListTests : IDisposable
         Assert.Equal(["Grid will become strange since we can't fill items in the first line"], stage.Logged(ConsoleLevel.Warning));
     }
 
+    [Fact]
+    public void A_grid_filled_from_the_middle_of_a_line_gives_back_its_end_up_to_a_whole_line_of_the_list()
+    {
+        Open("Vertical", 100, perLine: 3);
+        list.RefillCells(31);
+        stage.Step();
+        Assert.Equal((31, 42), (Indices[0], Indices[^1]));
+
+        // The rows of three begin at 31, but the list's own lines end at multiples of three: giving back the end stops at 42.
+        list.SetContentOffset(new(0, -160));
+
+        Assert.Equal((25, 41), (Indices[0], Indices[^1]));
+    }
+
     private void Open(string kind, int count, int perLine = 1, string settings = "", string pivot = "[0, 1]")
     {
         isVertical = kind == "Vertical";

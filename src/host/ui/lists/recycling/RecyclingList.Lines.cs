@@ -98,12 +98,13 @@ public abstract partial class RecyclingList
             return 0;
         }
 
+        // Back to the end of a line of the whole list, which is not that of a row when a refill began in the middle of one.
         var size = 0f;
-        while (Items.ChildCount > 0)
+        for (var i = 0; i < contentConstraintCount && Items.ChildCount > 0; i++)
         {
             itemTypeEnd--;
             size = Math.Max(size, ReturnItem(Items.ChildCount - 1));
-            if (Items.ChildCount % contentConstraintCount == 0)
+            if (itemTypeEnd % contentConstraintCount == 0)
             {
                 break;
             }
