@@ -292,6 +292,20 @@ public sealed class RecyclingListTests : IDisposable
     }
 
     [Fact]
+    public void Across_its_items_a_list_has_nothing_to_scroll_whatever_its_place_along_them()
+    {
+        Open("Vertical", 20, settings: """ "horizontalScrollbar": "#Bar", """);
+        list.RefillCells(10);
+        stage.Step();
+
+        list.normalizedPosition = new(0, 0.5f);
+        stage.Run(0.5f);
+
+        Assert.Equal((8, 0, 0), (Indices[0], PlaceOf(8), list.content!.AnchoredPosition.X));
+        Assert.Equal((0, 1), (list.horizontalNormalizedPosition, list.horizontalScrollbar!.Size));
+    }
+
+    [Fact]
     public void A_grid_filled_from_the_middle_of_a_line_gives_back_its_end_up_to_a_whole_line_of_the_list()
     {
         Open("Vertical", 100, perLine: 3);
