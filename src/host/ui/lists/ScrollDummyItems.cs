@@ -27,8 +27,7 @@ public sealed class ScrollDummyItems : Component
         ES_WaitScrollDone,
     }
 
-    // A turn that was stopped half way is finished first, or the items would stay out of place for good.
-    public void BeginScroll() => stage_ = moveRange_ > 0 ? EStage.ES_WaitScrollDone : EStage.ES_WaitToNextTurn;
+    public void BeginScroll() => stage_ = EStage.ES_WaitToNextTurn;
 
     public void StopScroll() => (stage_, dtWaitNextTurn_) = (EStage.ES_Idle, 0);
 
@@ -55,7 +54,9 @@ public sealed class ScrollDummyItems : Component
         {
             (stage_, dtWaitNextTurn_) = (EStage.ES_WaitScrollDone, 0);
             whenItemWillShow?.Invoke(next.SceneObject);
-            moveRange_ = showing.Size.Y;
+
+            // A turn that was stopped half way goes on from there, or the items would stay out of place for good.
+            moveRange_ = moveRange_ > 0 ? moveRange_ : showing.Size.Y;
         }
     }
 

@@ -15,7 +15,7 @@ public sealed class SimpleScrollingTests : WidgetTests
         """;
 
     [Fact]
-    public void The_ticker_asks_for_each_item_before_it_shows_and_finishes_an_interrupted_turn()
+    public void The_ticker_asks_for_each_item_before_it_shows_and_finishes_an_interrupted_turn_after_a_pause()
     {
         var ticker = stage.Build("""
             { "rect": {}, "ScrollDummyItems": { "scrollItem1": "#A", "scrollItem2": "#B" }, "children": [
@@ -31,6 +31,11 @@ public sealed class SimpleScrollingTests : WidgetTests
         stage.Run(1);
         Assert.Equal(30, ticker.scrollItem1!.AnchoredPosition.Y, 2.0);
         ticker.BeginScroll();
+        stage.Run(2.9f);
+        Assert.Equal("", Heard());
+        Assert.Equal(30, ticker.scrollItem1.AnchoredPosition.Y, 2.0);
+        stage.Run(0.2f);
+        Assert.Equal("B", Heard());
         stage.Run(0.7f);
 
         Assert.Equal("B", ticker.scrollItem1.Name);
