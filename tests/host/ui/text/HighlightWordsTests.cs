@@ -109,4 +109,15 @@ public sealed class HighlightWordsTests : LabelTests
         stage.Step();
         Assert.Equal("dog", Lit);
     }
+
+    [Fact]
+    public void On_an_empty_label_a_timeline_is_taken_and_has_no_word_to_light()
+    {
+        Label.Value = "";
+        lua.Run("Words.Prepare(widget, { { word_ = 'dog', from_ = 0, to_ = 500 } }); Words.StartMove(widget)");
+        stage.Step();
+
+        Assert.Equal((false, ""), (words.isPlaying, Lit));
+        Assert.Empty(stage.Logged(ConsoleLevel.Error));
+    }
 }

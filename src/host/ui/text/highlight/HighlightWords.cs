@@ -76,7 +76,6 @@ public sealed class HighlightWords : Component
             return;
         }
 
-        UtilityOpt.ThrowErrorAssert(_textComponent.CharacterCount > 0, "没有设置文本");
         Paint(CurrentWord, _normalColor);
         Paint(_showLightExlusiveRecent, _normalColor);
         (_currentTimelineData, _timelineCursor, _showLightExlusiveRecent) = (timeline, NO_WORD, null);
