@@ -9,8 +9,9 @@ public sealed class PageDataInjector : Component
     /// <summary>The book on the same object, unless set.</summary>
     public Book? book;
 
-    // A book destroys only the pages that it has at the end, and a later load may have replaced these.
-    private readonly List<Asset> made = [];
+    // The pages that the last load of each mode cut, texture mode first. The book destroys only the pages that it has at the
+    // end, so each load releases those that it replaces.
+    private readonly List<Asset>[] cut = [[], []];
     private Texture? blank;
     private Sprite? spriteBlank;
 
@@ -24,27 +25,46 @@ public sealed class PageDataInjector : Component
         book ??= GetComponent<Book>() ?? throw new InvalidOperationException($"{this} has no book.");
         if (blank is not { IsAlive: true })
         {
-            blank = Own(new Texture(2, 2));
-            spriteBlank = Own(new Sprite(blank));
+            blank = new Texture(2, 2);
+            spriteBlank = new Sprite(blank);
         }
 
         blank.Fill(MiniGameUtil.AlphaWhite);
         blank.Apply();
         var isSpriteMode = luaTable.Get<bool>("isSpriteMode");
-        if (isSpriteMode)
+        var made = new List<Asset>();
+        try
         {
-            book.spriteBookPages = Paginate(pictures, startsBlank, spriteBlank!, sprite => sprite, CutSprite);
+            if (isSpriteMode)
+            {
+                book.spriteBookPages = Paginate(pictures, startsBlank, spriteBlank!, sprite => sprite, CutSprite, made);
+            }
+            else
+            {
+                book.bookPages = Paginate(pictures, startsBlank, blank, sprite => sprite.Texture, CutTexture, made);
+            }
         }
-        else
+        catch
         {
-            book.bookPages = Paginate(pictures, startsBlank, blank, sprite => sprite.Texture, CutTexture);
+            Release(made);
+            throw;
         }
 
         book.isSpriteMode = isSpriteMode;
         book.UpdateSprites();
+        var mode = isSpriteMode ? 1 : 0;
+        Release(cut[mode]);
+        cut[mode] = made;
     }
 
-    protected override void OnDestroy() => made.ForEach(asset => asset.DestroyNow());
+    protected override void OnDestroy()
+    {
+        Array.ForEach(cut, Release);
+        spriteBlank?.DestroyNow();
+        blank?.DestroyNow();
+    }
+
+    private static void Release(List<Asset> pages) => pages.ForEach(page => page.DestroyNow());
 
     private static List<(Sprite Sprite, bool ShouldSplit)> ReadPictures(LuaTable luaTable)
     {
@@ -76,19 +96,26 @@ public sealed class PageDataInjector : Component
         return page;
     }
 
-    private T[] Paginate<T>(
+    private static T[] Paginate<T>(
         List<(Sprite Sprite, bool ShouldSplit)> pictures, bool startsBlank, T blankPage,
-        Func<Sprite, T> whole, Func<Texture, int, int, T> cut)
+        Func<Sprite, T> whole, Func<Texture, int, int, T> cutPage, List<Asset> made)
         where T : Asset
     {
+        T Cut(Texture spread, int x, int width)
+        {
+            var page = cutPage(spread, x, width);
+            made.Add(page);
+            return page;
+        }
+
         List<T> pages = startsBlank ? [blankPage] : [];
         foreach (var (sprite, shouldSplit) in pictures)
         {
             if (shouldSplit)
             {
                 var half = sprite.Texture.Width / 2;
-                pages.Add(Own(cut(sprite.Texture, 0, half)));
-                pages.Add(Own(cut(sprite.Texture, half, sprite.Texture.Width - half)));
+                pages.Add(Cut(sprite.Texture, 0, half));
+                pages.Add(Cut(sprite.Texture, half, sprite.Texture.Width - half));
             }
             else
             {
@@ -97,12 +124,5 @@ public sealed class PageDataInjector : Component
         }
 
         return pages.Count % 2 == 0 ? [.. pages] : [.. pages, blankPage];
-    }
-
-    private T Own<T>(T asset)
-        where T : Asset
-    {
-        made.Add(asset);
-        return asset;
     }
 }

@@ -51,6 +51,25 @@ public sealed class PageDataInjectorTests : BookFixture
         Assert.True(spread.Texture.IsAlive);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_load_releases_the_pages_that_the_last_load_of_its_mode_cut_and_nothing_else(bool sprites)
+    {
+        using var lua = new TestLua();
+        var (single, spread) = (new Sprite(Picture(1)), new Sprite(Picture(2, 3)));
+        Asset[] Pages(bool spriteMode) => spriteMode ? book.spriteBookPages! : book.bookPages!;
+
+        lua.Run(Load, Injector, !sprites, false, single, spread);
+        var otherMode = Pages(!sprites);
+        lua.Run(Load, Injector, sprites, false, single, spread);
+        var replaced = Pages(sprites);
+        lua.Run(Load, Injector, sprites, false, single, spread);
+
+        Assert.Equal([true, false, false, true], replaced.Select(page => page.IsAlive));
+        Assert.All([.. Pages(sprites), .. otherMode, spread.Texture], page => Assert.True(page.IsAlive));
+    }
+
     [Fact]
     public void An_entry_without_a_sprite_is_an_error_that_leaves_the_book_as_it_was()
     {
