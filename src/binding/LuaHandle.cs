@@ -40,6 +40,18 @@ public abstract class LuaHandle : IDisposable
         GC.SuppressFinalize(this);
     }
 
+    /// <summary>Puts <paramref name="value"/> in <paramref name="slot"/> and releases the handle that it replaces.</summary>
+    public static void Replace<T>(ref T? slot, T? value)
+        where T : LuaHandle
+    {
+        var replaced = slot;
+        slot = value;
+        if (!ReferenceEquals(replaced, value))
+        {
+            replaced?.Dispose();
+        }
+    }
+
     public override bool Equals(object? obj) =>
         obj is LuaHandle other && other.identity == identity && other.Environment == Environment;
 

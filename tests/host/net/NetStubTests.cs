@@ -112,6 +112,7 @@ public sealed class NetStubTests : IDisposable
     [Theory]
     [InlineData("error('clumsy')", "xabcxabc")]
     [InlineData("queue:RemoveNotify(x)", "xabccab")]
+    [InlineData("queue:RemoveNotify(b)", "xabcxac")]
     [InlineData("queue:MarkDone()", "x")]
     public void Download_observers_are_those_present_when_the_event_begins(string change, string calls)
     {

@@ -22,6 +22,7 @@ public sealed partial class DataCacheOptBind
     private readonly NormalThreadPool<CacheWorkLoad> threadPool_;
     private int taskIdGen_;
     private volatile bool isReqQuit_;
+    private LuaFunction? onQueryEnd_;
 
     /// <param name="connCreator">Asked once for each worker. The connections stay the script's to close.</param>
     /// <param name="sizeBlob">For each worker: it must hold a whole blob and, for WebP, the pixels as well.</param>
@@ -38,7 +39,11 @@ public sealed partial class DataCacheOptBind
     }
 
     /// <summary>Called with this object, the task id and the operation's results.</summary>
-    public LuaFunction? onQueryEnd { get; set; }
+    public LuaFunction? onQueryEnd
+    {
+        get => onQueryEnd_;
+        set => LuaHandle.Replace(ref onQueryEnd_, value);
+    }
 
     /// <summary>Selects a packed texture and an image type. Answers (sprite, imageType), or (nil, 0).</summary>
     public int QueryGetSprite(string query, string? key) => Queue(OPT_TYPE_QUERY_GET_SPRITE, query, key);

@@ -10,6 +10,7 @@ public sealed partial class TextureLoadManager
     private readonly BufferQueue bufQueue_;
     private readonly NormalThreadPool<InternalLoad> jobPool_;
     private volatile bool isReqQuit_;
+    private LuaFunction? onSpriteLoaded_;
 
     /// <param name="bufferSize">For each worker: it must hold a whole file and, for WebP, the pixels as well.</param>
     public TextureLoadManager(int threadCount, int bufferSize)
@@ -19,7 +20,11 @@ public sealed partial class TextureLoadManager
     }
 
     /// <summary>Called with (manager, task, sprite), or with (manager, task) when the picture could not be made.</summary>
-    public LuaFunction? OnSpriteLoaded { get; set; }
+    public LuaFunction? OnSpriteLoaded
+    {
+        get => onSpriteLoaded_;
+        set => LuaHandle.Replace(ref onSpriteLoaded_, value);
+    }
 
     /// <summary>Queues a file. One that is missing, will not decrypt or has a bad header ends without a callback.</summary>
     public TextureLoadTask? AddTask(string? stored, string? key)

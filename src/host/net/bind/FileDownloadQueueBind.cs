@@ -7,7 +7,8 @@ namespace Kest.Networking;
 public sealed class FileDownloadQueueBind
 {
     private readonly FileDownloadQueue down_;
-    private readonly List<LuaFunction> funcs_ = [];
+    private readonly LuaObserverList funcs_ = new();
+    private LuaFunction? progressPull_;
 
     public FileDownloadQueueBind(int threadCount, bool keepAlive = false)
     {
@@ -17,24 +18,29 @@ public sealed class FileDownloadQueueBind
     }
 
     /// <summary>Called with the item's id, the bytes on disk, the bytes expected (or -1) and the bytes received.</summary>
-    public LuaFunction? progressNotify { get; set; }
+    public LuaFunction? progressNotify
+    {
+        get => progressPull_;
+        set => LuaHandle.Replace(ref progressPull_, value);
+    }
 
     public static string GetTmpFileExtension() => FileDownloadQueue.GetTmpFileSuffix();
 
     /// <summary>It is called with the id and the <see cref="EWorkState"/> of each finished item.</summary>
     public void AddNotify(LuaFunction? notify)
     {
-        if (notify != null && !funcs_.Contains(notify))
+        if (notify != null)
         {
             funcs_.Add(notify);
         }
     }
 
+    /// <summary>The last observer takes its place.</summary>
     public void RemoveNotify(LuaFunction? notify)
     {
         if (notify != null)
         {
-            funcs_.SwapRemove(notify);
+            funcs_.Remove(notify);
         }
     }
 
@@ -53,7 +59,6 @@ public sealed class FileDownloadQueueBind
     public void MarkDone()
     {
         down_.MarkDone();
-        funcs_.ForEach(notify => notify.Dispose());
         funcs_.Clear();
     }
 
@@ -69,18 +74,14 @@ public sealed class FileDownloadQueueBind
 
     private void WhenEachDone(FileDownloadQueue queue, int workId, EWorkState state)
     {
-        // An observer may change the list, or release all of them by ending the queue.
-        foreach (var notify in funcs_.ToArray().Where(notify => notify.IsValid))
-        {
-            UtilityOpt.Attempt(() => notify.Call(workId, (int)state));
-        }
+        funcs_.CallEach(notify => UtilityOpt.Attempt(() => notify.Call(workId, (int)state)));
     }
 
     private void WhenTaskProgress(FileDownloadQueue queue, int workId, long now, long total, long add)
     {
         try
         {
-            progressNotify?.Call(workId, now, total, add);
+            progressPull_?.Call(workId, now, total, add);
         }
         catch (LuaException error)
         {

@@ -9,7 +9,7 @@ public sealed class NetChannelStub
     private const int CB_LOCK_OPT_ADD = 1;
     private const int CB_LOCK_OPT_REMOVE = 2;
 
-    private readonly List<LuaFunction> observers_ = [];
+    private readonly LuaObserverList observers_ = new();
     private readonly Queue<CbOptInfo> lockOpts_ = new();
     private ClientChannel? conn_ = new();
     private bool callbackLock_;
@@ -26,9 +26,12 @@ public sealed class NetChannelStub
 
     public void End()
     {
-        observers_.ForEach(observer => observer.Dispose());
         observers_.Clear();
-        lockOpts_.Clear();
+        while (lockOpts_.TryDequeue(out var request))
+        {
+            request.fun_.Dispose();
+        }
+
         channel.Disconnect();
         conn_ = null;
     }
@@ -61,11 +64,7 @@ public sealed class NetChannelStub
         callbackLock_ = true;
         try
         {
-            // By index: an observer may end the stub, which empties the list.
-            for (var i = 0; i < observers_.Count; i++)
-            {
-                observers_[i].Call(this, (int)state);
-            }
+            observers_.CallEach(observer => observer.Call(this, (int)state));
         }
         finally
         {
@@ -89,9 +88,9 @@ public sealed class NetChannelStub
         {
             if (request.opt_ == CB_LOCK_OPT_REMOVE)
             {
-                observers_.SwapRemove(request.fun_);
+                observers_.Remove(request.fun_);
             }
-            else if (!observers_.Contains(request.fun_))
+            else
             {
                 observers_.Add(request.fun_);
             }

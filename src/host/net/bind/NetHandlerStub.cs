@@ -23,7 +23,7 @@ public sealed class NetHandlerStub
     private MessageHandler handler => handler_ ?? throw new InvalidOperationException("The message handler is done.");
 
     /// <summary>It gets the type, the id, and the payload's address and length. The address is good for that call only.</summary>
-    public void SetNotify(LuaFunction? notify) => notify_ = notify;
+    public void SetNotify(LuaFunction? notify) => LuaHandle.Replace(ref notify_, notify);
 
     public void Pause(bool pause) => handler_?.Pause(pause);
 
@@ -41,8 +41,7 @@ public sealed class NetHandlerStub
     {
         handler_?.End();
         handler_ = null;
-        notify_?.Dispose();
-        notify_ = null;
+        LuaHandle.Replace(ref notify_, null);
     }
 
     internal void SendMessageLoad(int mid, bool cache, ReadOnlySpan<byte> payload) => handler.SendMessage(mid, cache, payload);
