@@ -42,6 +42,26 @@ public sealed class PainterTests : WidgetTests
     }
 
     [Fact]
+    public void The_brush_measures_in_whole_pixels()
+    {
+        var painter = Open(brush: """ "brushShape": "Rect", "color": "red", "brushSize": [3, 1] """);
+        stage.Hand.Tap(On(painter, 4, 0));
+        Assert.Equal("_....... _....... _....... _..rrr..", Drawing(painter));
+
+        lua.Run("""
+            widget:LuaSetBrush({ brushSize = Engine.Vector2(2.9, 1.5) })
+            local size = widget.brush.brushSize
+            assert(math.type(size.x) == "integer" and size.x == 2 and size.y == 1, tostring(size.x))
+            widget.brush.brushSize = Engine.Int2(1, 2)
+            """);
+        Assert.Contains("brushSize", lua.Fails("widget.brush.brushSize = Engine.Vector2(2.5, 2)"));
+        lua.Run("widget.brush:RefreshData()");
+        stage.Hand.Tap(On(painter, 7, 3));
+
+        Assert.Equal("_......r _......r _....... _..rrr..", Drawing(painter));
+    }
+
+    [Fact]
     public void A_lower_cut_off_paints_the_faint_pixels_too_and_the_paint_reaches_the_screen_but_not_the_asset()
     {
         var painter = Open(
@@ -160,8 +180,10 @@ public sealed class PainterTests : WidgetTests
 
     private float Measure(string type, string more = "") => lua.Eval<float>($"measure({{ calculateType = '{type}', {more} }})");
 
-    private CustomPainter Open(string script = "", bool selfMotivated = true) => ShowThroughCamera<CustomPainter>($$"""
+    private CustomPainter Open(string script = "", bool selfMotivated = true, string brush = "") =>
+        ShowThroughCamera<CustomPainter>($$"""
         { "rect": { "size": [400, 200], "pivot": [0, 1], "position": [-200, 100] }, "RawImage": { "texture": "@page.png" },
-          "CustomPainter": { "selfMotivated": {{(selfMotivated ? "true" : "false")}}, "backgroundTex": "@under.png" } }
+          "CustomPainter": { "selfMotivated": {{(selfMotivated ? "true" : "false")}}, "backgroundTex": "@under.png",
+            "brush": { {{brush}} } } }
         """, script);
 }

@@ -18,6 +18,7 @@ internal static class EngineExports
         Value(typeof(Vector2), only: $"X Y {VectorMembers}");
         Value(typeof(Vector3), only: $"X Y Z UnitZ Cross {VectorMembers}");
         Value(typeof(Vector4), only: $"X Y Z W {VectorMembers}");
+        Value(typeof(Int2), only: ".ctor X Y");
         Value(typeof(Color));
         Value(typeof(Color32));
         Value(typeof(Rect));

@@ -14,7 +14,7 @@ public sealed class CustomBrush
     public float brushAlphaCutOff = 1;
 
     /// <summary>In whole pixels of the painted picture.</summary>
-    public Vector2 brushSize;
+    public Int2 brushSize;
 
     // Each of these three has a cell for every pixel of the brush, row by row from the bottom.
     public Color[] colorArr { get; set; } = [];
@@ -23,9 +23,9 @@ public sealed class CustomBrush
 
     public Color32[] brushNativeArr { get; set; } = [];
 
-    internal int Width => (int)brushSize.X;
+    internal int Width => brushSize.X;
 
-    internal int Height => (int)brushSize.Y;
+    internal int Height => brushSize.Y;
 
     /// <summary>Whether the arrays that this shape and mode need are those of the present size.</summary>
     internal bool IsReady => brushShape == BrushShape.Rect
@@ -38,7 +38,7 @@ public sealed class CustomBrush
     public void RefreshData()
     {
         var texture = brushTexture is { IsAlive: true } ? brushTexture : null;
-        brushSize = brushShape == BrushShape.Custom && texture != null ? texture.Size : Vector2.Truncate(brushSize);
+        brushSize = brushShape == BrushShape.Custom && texture != null ? new(texture.Width, texture.Height) : brushSize;
         if (brushSize is not { X: >= 0 and <= Texture.MaxSize, Y: >= 0 and <= Texture.MaxSize })
         {
             throw new ArgumentException($"A brush is 0 to {Texture.MaxSize} pixels wide and high, not {Width} x {Height}.");

@@ -83,13 +83,17 @@ public sealed partial class CustomPainter : Component
         brush.RefreshData();
     }
 
-    /// <summary>Changes what the table names of <c>brushShape, brushMode, colorStr, brushSize, brushTexture</c>.</summary>
+    /// <summary>
+    /// Changes what the table names of <c>brushShape, brushMode, colorStr, brushSize, brushTexture</c>. The size may be a vector
+    /// of any numbers: their fractions are dropped.
+    /// </summary>
     public void LuaSetBrush(LuaTable luaTable)
     {
         brush.brushShape = ReadChoice(luaTable, "brushShape", brush.brushShape);
         brush.brushMode = ReadChoice(luaTable, "brushMode", brush.brushMode);
         brush.color = luaTable.Has("colorStr") ? EngineUtility.GetColorByColorString(luaTable.Get<string>("colorStr")) : brush.color;
-        brush.brushSize = luaTable.Get("brushSize", brush.brushSize);
+        brush.brushSize = luaTable.Get<Int2?>("brushSize")
+            ?? (luaTable.Get<Vector2?>("brushSize") is { } size ? Int2.Truncate(size) : brush.brushSize);
         brush.brushTexture = luaTable.Get<Texture>("brushTexture") ?? brush.brushTexture;
         brush.RefreshData();
     }
