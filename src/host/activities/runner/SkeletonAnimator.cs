@@ -19,15 +19,18 @@ public sealed class SkeletonAnimator : Component
 
     public SkeletonAnimUtility? utility => utility_;
 
-    /// <summary>Binds the first skeleton on the canvas or, when that is bound or missing, the first in the world.</summary>
+    /// <summary>
+    /// Binds the first skeleton on the canvas or, when that is taken or missing, the first in the world. One without data is
+    /// taken all the same, and fails to bind with an error.
+    /// </summary>
     public void Prepare()
     {
-        if (graphic_ == null && SceneObject.GetComponentInChildren<SkeletonGraphic>() is { Data: not null } graphic)
+        if (graphic_ == null && SceneObject.GetComponentInChildren<SkeletonGraphic>() is { } graphic)
         {
             graphic_ = graphic;
             Bind(graphic.State, graphic.Skeleton);
         }
-        else if (animation_ == null && SceneObject.GetComponentInChildren<SkeletonRenderer>() is { Data: not null } renderer)
+        else if (animation_ == null && SceneObject.GetComponentInChildren<SkeletonRenderer>() is { } renderer)
         {
             animation_ = renderer;
             Bind(renderer.State, renderer.Skeleton);

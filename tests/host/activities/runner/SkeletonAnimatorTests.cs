@@ -47,6 +47,26 @@ public sealed class SkeletonAnimatorTests : IDisposable
     }
 
     [Fact]
+    public void The_first_skeleton_graphic_is_taken_even_without_data_and_then_the_one_in_the_world()
+    {
+        Puppet.AddTo(stage);
+        stage.ExpectsExceptions = true;
+        var animator = stage.Build($$"""
+            { "rect": {}, "SkeletonAnimator": {}, "children": [
+              { "name": "Blank", "rect": {}, "SkeletonGraphic": {} },
+              { "name": "Drawn", "rect": {}, "SkeletonGraphic": { "data": "@{{Puppet.Path}}" } },
+              { "name": "World", "SkeletonRenderer": { "data": "@{{Puppet.Path}}" } } ] }
+            """).GetComponent<SkeletonAnimator>()!;
+        Assert.Contains("Blank' has no skeleton data", Assert.Single(stage.Logged(ConsoleLevel.Exception)));
+        Assert.Null(animator.utility);
+
+        lua.Run("(...):Prepare()", animator);
+
+        var world = animator.Transform.Find("World")!.SceneObject.GetComponent<SkeletonRenderer>()!;
+        Assert.Same(world.State, animator.animationState);
+    }
+
+    [Fact]
     public void Without_a_skeleton_nothing_is_bound() => lua.Run(
         "local animator = ... assert(animator.utility == nil and animator.animationState == nil)",
         new SceneObject().AddComponent<SkeletonAnimator>());
