@@ -1,5 +1,6 @@
 using System.Net;
 using System.Net.Sockets;
+using System.Text;
 using Kest.DevTools;
 
 namespace Lumiro.Host.Tests;
@@ -10,17 +11,19 @@ public sealed class LogWebTests : IDisposable
 
     private readonly Stage stage = new();
     private readonly HttpClient browser = Engine.WebRequest.CreateClient();
+    private readonly int port;
 
     public LogWebTests()
     {
         var probe = new TcpListener(IPAddress.Any, 0);
         probe.Start();
-        var port = ((IPEndPoint)probe.LocalEndpoint).Port;
+        port = ((IPEndPoint)probe.LocalEndpoint).Port;
         var web = new GameWeb();
-        Assert.Throws<HttpListenerException>(() => web.Start(port));
+        Assert.ThrowsAny<Exception>(() => web.Start(port));
         probe.Dispose();
         web.Start(port);
         browser.BaseAddress = new Uri($"http://127.0.0.1:{port}");
+        browser.Timeout = TimeSpan.FromSeconds(60);
     }
 
     public void Dispose()
@@ -37,6 +40,7 @@ public sealed class LogWebTests : IDisposable
         stage.Folder.Write("data/logs/log_2024_01_03_09_00_00.log", "");
         stage.Folder.Write("data/logs/<i>&.log", "<span style=\"color:red\">错误 $file</span>\nnext\n");
         stage.Folder.Write("data/logs/notes.txt", "");
+        File.CreateSymbolicLink(stage.Folder["data/logs/link.log"], stage.Folder.Write("data/secret", "hush"));
 
         Assert.Equal(
             """
@@ -70,12 +74,51 @@ public sealed class LogWebTests : IDisposable
     [InlineData("GET", "/log?file=..%2Fsecret")]
     [InlineData("GET", "/log?file=/etc/passwd")]
     [InlineData("GET", "/log?file=missing%00.log")]
+    [InlineData("GET", "/log?file=link.log")] // a link that leads out of the folder
+    [InlineData("GET", "/log?file=inner")] // a folder
     public void Anything_else_is_not_found(string method, string path)
     {
         stage.Folder.Write(Log, "");
-        stage.Folder.Write("data/secret", "hush");
+        File.CreateSymbolicLink(stage.Folder["data/logs/link.log"], stage.Folder.Write("data/secret", "hush"));
+        stage.Folder.Write("data/logs/inner/x", "");
 
         Assert.Equal((404, ""), Ask(path, method) is var reply ? (reply.Status, reply.Body) : default);
+    }
+
+    [Theory]
+    [InlineData("POST /logs HTTP/1.1\r\nHost: a\r\n\r\n", 0, 404)] // no body, and no length
+    [InlineData("PUT /logs HTTP/1.1\r\nHost: a\r\nContent-Length: 5\r\n\r\nhello", 0, 404)]
+    [InlineData("HEAD /logs HTTP/1.1\r\nHost: a\r\n\r\n", 0, 404)]
+    [InlineData("GET http://a/logs HTTP/1.1\r\nHost: a\r\n\r\n", 0, 200)]
+    [InlineData("GET /logs HTTP/1.1\r\nHost: a\r\nContent-Length: 1\r\n\r\n.", 0, 200)]
+    [InlineData("GET /", 1 << 20, 414)] // a request line that goes on and on
+    [InlineData("GET /logs HTTP/1.1\r\nX: ", 1 << 20, 431)]
+    [InlineData("GET /logs HTTP/1.1\r\nHost: a\r\nContent-Length: 1048576\r\n\r\n", 0, 413)]
+    [InlineData("POST /logs HTTP/1.1\r\nHost: a\r\nTransfer-Encoding: chunked\r\n\r\n", 1 << 20, 411)]
+    [InlineData("GET /logs\r\n\r\n", 0, 400)]
+    public void A_request_is_answered_or_refused_from_its_first_few_KiB(string request, int filler, int status)
+    {
+        using var client = new TcpClient("127.0.0.1", port);
+        client.Client.Send(Encoding.ASCII.GetBytes(request));
+        client.Client.Send(Enumerable.Repeat((byte)'a', filler).ToArray());
+
+        Assert.StartsWith($"HTTP/1.1 {status} ", ReadReply(client));
+        Assert.Empty(stage.Logged());
+    }
+
+    [Fact]
+    public void A_client_that_sends_nothing_or_reads_nothing_holds_up_the_others_only_for_a_moment()
+    {
+        var file = stage.Folder.Write(Log, new byte[16 << 20]);
+        using var silent = new TcpClient("127.0.0.1", port) { ReceiveTimeout = 60_000 };
+        using var idle = new TcpClient { ReceiveBufferSize = 4096 };
+        idle.Connect("127.0.0.1", port);
+        idle.Client.Send(Encoding.ASCII.GetBytes($"GET /log?file={Path.GetFileName(file)} HTTP/1.1\r\nHost: a\r\n\r\n"));
+
+        Assert.Equal(200, Ask("/logs").Status);
+        Assert.Equal(0, silent.Client.Receive(new byte[1]));
+        Wait.Until(() => stage.Logged(ConsoleLevel.Warning).Count > 0);
+        Assert.Contains("could not send a reply", Assert.Single(stage.Logged(ConsoleLevel.Warning)));
     }
 
     [Fact]
@@ -85,7 +128,9 @@ public sealed class LogWebTests : IDisposable
         var path = $"/log?file={Path.GetFileName(file)}";
         using (File.Open(file, FileMode.Open, FileAccess.ReadWrite, FileShare.None))
         {
-            Assert.Equal(500, Ask(path).Status);
+            var page = Ask(path);
+            Assert.Equal(200, page.Status);
+            Assert.Contains("This log cannot be read", page.Body);
             Assert.Contains(file, Assert.Single(stage.Logged(ConsoleLevel.Error)));
         }
 
@@ -96,6 +141,19 @@ public sealed class LogWebTests : IDisposable
         }
 
         Assert.Equal(200, Ask("/logs").Status);
+    }
+
+    private static string ReadReply(TcpClient client)
+    {
+        client.Client.ReceiveTimeout = 60_000;
+        var reply = new MemoryStream();
+        var buffer = new byte[4096];
+        for (int count; (count = client.Client.Receive(buffer)) > 0;)
+        {
+            reply.Write(buffer, 0, count);
+        }
+
+        return Encoding.ASCII.GetString(reply.ToArray());
     }
 
     private (int Status, string Body, string Policy) Ask(string path, string method = "GET")

@@ -1,4 +1,5 @@
 using System.Net;
+using System.Net.Sockets;
 using System.Text;
 using Kest.Core;
 
@@ -17,7 +18,7 @@ internal sealed class GameWeb
     private string logDir = "";
     private WebServer? server;
 
-    /// <exception cref="HttpListenerException">The port cannot be opened.</exception>
+    /// <exception cref="SocketException">The port cannot be opened.</exception>
     public void Start(int port)
     {
         logDir = EaseLogger.Folder;
@@ -30,22 +31,41 @@ internal sealed class GameWeb
     private static (int, byte[]) Page(string page, string slot, string text) =>
         (200, Encoding.UTF8.GetBytes(page.Replace(slot, text)));
 
-    private (int, byte[]) HandleLogs(HttpListenerRequest request)
+    // Only what the logger writes: a link in the folder could lead anywhere.
+    private static bool IsLog(FileInfo file) =>
+        file.Exists && (file.Attributes & (FileAttributes.ReparsePoint | FileAttributes.Directory)) == 0;
+
+    private (int, byte[]) HandleLogs(PageRequest request)
     {
         // The names carry the start time, so this puts the newest first.
-        var items = (Directory.Exists(logDir) ? Directory.GetFiles(logDir, "*.log") : [])
+        var items = (Directory.Exists(logDir) ? new DirectoryInfo(logDir).GetFiles("*.log") : [])
+            .Where(IsLog)
+            .Select(file => file.Name)
             .OrderDescending(StringComparer.OrdinalIgnoreCase)
-            .Select(path => Path.GetFileName(path))
             .Select(name => $"<li><a href=\"/log?file={Uri.EscapeDataString(name)}\">{WebUtility.HtmlEncode(name)}</a></li>\n");
         return Page(ListPage, "$files", string.Concat(items));
     }
 
-    private (int, byte[]) HandleLog(HttpListenerRequest request)
+    private (int, byte[]) HandleLog(PageRequest request)
     {
         var name = request.QueryString["file"] ?? "";
         var path = Path.Combine(logDir, name);
-        return !name.AsSpan().ContainsAny('/', '\\') && File.Exists(path)
-            ? Page(LogPage, "$file", File.ReadAllText(path).Replace("\n", "<br>"))
-            : (404, []);
+        if (name is "" or "." or ".." || name.AsSpan().ContainsAny('/', '\\', '\0') || !IsLog(new FileInfo(path)))
+        {
+            return (404, []);
+        }
+
+        string text;
+        try
+        {
+            text = File.ReadAllText(path);
+        }
+        catch (Exception error) when (error is IOException or UnauthorizedAccessException)
+        {
+            EngineConsole.Error(error.ToString());
+            text = WebUtility.HtmlEncode($"This log cannot be read: {error.Message}");
+        }
+
+        return Page(LogPage, "$file", text.Replace("\n", "<br>"));
     }
 }
