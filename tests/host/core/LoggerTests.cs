@@ -1,3 +1,4 @@
+using System.Text.RegularExpressions;
 using Kest.Core;
 
 namespace Lumiro.Host.Tests;
@@ -34,6 +35,90 @@ public sealed class LoggerTests : IDisposable
             Read());
         Assert.Contains(" at Lumiro.Host.Tests.LoggerTests.Lines_reach", Assert.Single(heard));
         Assert.Equal(["你好", "careful", "broken"], stage.Logged());
+    }
+
+    [Fact]
+    public void Markup_in_a_message_stays_text_inside_its_line()
+    {
+        string[] messages = ["<script>alert('x')</script>", "<meta http-equiv=\"refresh\" content=\"0\">", "<a href=y>&</a>"];
+
+        Array.ForEach(messages, LogFile.Log);
+        Wait.Until(() => Read().Contains("&lt;/a"));
+
+        Assert.Matches(
+            $"""
+            ^<span style="color:black">\[Log\]{Stamp} &lt;script&gt;alert\(&#39;x&#39;\)&lt;/script&gt;</span>
+            <span style="color:black">\[Log\]{Stamp} &lt;meta http-equiv=&quot;refresh&quot; content=&quot;0&quot;&gt;</span>
+            <span style="color:black">\[Log\]{Stamp} &lt;a href=y&gt;&amp;&lt;/a&gt;</span>\n\z
+            """,
+            Read());
+        Assert.Equal(messages, stage.Logged());
+    }
+
+    [Fact]
+    public void A_message_that_comes_again_and_again_is_counted_in_the_file_and_shown_in_full_on_the_console()
+    {
+        for (var frame = 0; frame < 2500; frame++)
+        {
+            LogFile.LogError("attempt to index a nil value");
+        }
+
+        LogFile.Log("next");
+        LogFile.Log("last");
+        LogFile.Log("last");
+        PersistentRoot.root!.SceneObject.DestroyNow();
+
+        var lines = Regex.Matches(Read(), $@"<span style=""color:\w+"">\[(\w+)\]{Stamp} (.*)")
+            .Select(line => line.Groups[1] + " " + line.Groups[2]);
+        Assert.Equal(
+            [
+                "Error attempt to index a nil value", // and the stack, on the lines that follow
+                "Error (repeated 1000 more times)</span>",
+                "Error (repeated 1000 more times)</span>",
+                "Error (repeated 499 more times)</span>",
+                "Log next</span>",
+                "Log last</span>",
+                "Log (repeated 1 more times)</span>",
+            ],
+            lines);
+        Assert.Equal(2503, stage.Logged().Count);
+    }
+
+    [Fact]
+    public void A_full_file_takes_no_more_lines_and_says_so()
+    {
+        var filler = new string('x', 1000);
+        for (var line = 0; line < 5000; line++)
+        {
+            LogFile.Log($"{line} {filler}");
+        }
+
+        PersistentRoot.root!.SceneObject.DestroyNow();
+
+        var text = Read();
+        Assert.InRange(text.Length, EaseLogger.MAX_FILE_BYTES - 2000, EaseLogger.MAX_FILE_BYTES + 200);
+        Assert.EndsWith(" The log file is full; later lines go to the console only.</span>\n", text);
+        Assert.Equal(5000, stage.Logged().Count);
+    }
+
+    [Fact]
+    public void When_the_folder_is_deleted_the_log_carries_on_in_a_new_file()
+    {
+        LogFile.Log("before");
+        Wait.Until(() => Read().Contains("before"));
+        var lost = Path.GetFileName(LogPath);
+
+        Directory.Delete(EaseLogger.Folder, recursive: true);
+        LogFile.Log("after");
+        Wait.Until(() => Directory.Exists(EaseLogger.Folder) && Read().Contains("after"));
+
+        Assert.Matches(
+            $"""
+            ^<span style="color:GoldenRod">\[Warning\]{Stamp} The log file {lost} was lost; the log carries on here.</span>
+            <span style="color:black">\[Log\]{Stamp} after</span>\n\z
+            """,
+            Read());
+        Assert.Contains($"{lost} was lost; the log carries on in ", Assert.Single(stage.Logged(ConsoleLevel.Warning)));
     }
 
     [Fact]

@@ -10,13 +10,12 @@ namespace Kest.Core;
 /// thread of the logger's own flushes the file.
 /// </summary>
 [LuaExport]
-public sealed class EaseLogger
+public sealed partial class EaseLogger
 {
     private static readonly TimeSpan RETENTION = TimeSpan.FromDays(3);
 
     private readonly Lock _lock = new();
     private readonly ManualResetEventSlim _waiter = new(initialState: false, spinCount: 0);
-    private StreamWriter? _writer;
     private Thread? _thread;
     private volatile bool _requestQuit;
 
@@ -45,12 +44,11 @@ public sealed class EaseLogger
             old.Delete();
         }
 
-        var path = Path.Combine(folder.FullName, $"log_{Format(now, "yyyy_MM_dd_HH_mm_ss")}.log");
+        var path = Path.Combine(folder.FullName, FileName(now));
         File.Delete(path);
-        var file = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read);
         lock (_lock)
         {
-            _writer = new StreamWriter(file, new UTF8Encoding(encoderShouldEmitUTF8Identifier: false));
+            Open(path);
         }
 
         _requestQuit = false;
@@ -66,8 +64,7 @@ public sealed class EaseLogger
         _thread = null;
         lock (_lock)
         {
-            using var writer = _writer;
-            _writer = null;
+            Close();
         }
     }
 
@@ -102,7 +99,8 @@ public sealed class EaseLogger
         return text.ToString();
     }
 
-    private static string Format(DateTime time, string format) => time.ToString(format, CultureInfo.InvariantCulture);
+    private static string FileName(DateTime start) =>
+        $"log_{start.ToString("yyyy_MM_dd_HH_mm_ss", CultureInfo.InvariantCulture)}.log";
 
     private void Record(string level, string colour, Action<string>? listeners, string msg, bool withStackTrace)
     {
@@ -119,38 +117,16 @@ public sealed class EaseLogger
         Write(level, text, colour);
     }
 
-    private void Write(string level, string msg, string colour)
-    {
-        lock (_lock)
-        {
-            if (_writer == null)
-            {
-                return;
-            }
-
-            _writer.Write($"<span style=\"color:{colour}\">[{level}]{Format(DateTime.Now, "yyyy-MM-dd HH:mm:ss")} {msg}</span>\n");
-        }
-
-        _waiter.Set();
-    }
-
     private void ThreadFlush()
     {
-        try
+        while (!_requestQuit)
         {
-            while (!_requestQuit)
+            _waiter.Wait();
+            _waiter.Reset();
+            lock (_lock)
             {
-                _waiter.Wait();
-                _waiter.Reset();
-                lock (_lock)
-                {
-                    _writer?.Flush();
-                }
+                Flush();
             }
-        }
-        catch (IOException error)
-        {
-            EngineConsole.Error(error.ToString());
         }
     }
 }
