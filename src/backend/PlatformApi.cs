@@ -40,14 +40,19 @@ internal sealed class PlatformApi(BackendOptions options, string messageAddress,
 
     public async Task<IResult> AddEventAsync(HttpRequest request)
     {
+        // Whoever knows no secret is not heard out.
+        var sign = request.Headers["sign"].ToString();
+        if (!options.EventSecrets.TryGetValue(request.Headers["appID"].ToString(), out var secret) || sign.Length == 0)
+        {
+            return WrongSign;
+        }
+
         using var received = new MemoryStream();
         await request.Body.CopyToAsync(received);
         var body = received.ToArray();
-
-        if (!options.EventSecrets.TryGetValue(request.Headers["appID"].ToString(), out var secret)
-            || !Signature.Matches(request.Headers["sign"], Signature.OfEvent(secret, body)))
+        if (!Signature.Matches(sign, Signature.OfEvent(secret, body)))
         {
-            return Refusal.Forbidden("Unknown appID or wrong sign.");
+            return WrongSign;
         }
 
         if (!request.HasJsonContentType() || ParseObject(body) is not { } record
@@ -59,6 +64,8 @@ internal sealed class PlatformApi(BackendOptions options, string messageAddress,
         options.OnEvent?.Invoke(record);
         return Accepted;
     }
+
+    private static IResult WrongSign => Refusal.Forbidden("Unknown appID or wrong sign.");
 
     private static IResult Accepted => Results.Text("""{"code":0}""", "application/json");
 

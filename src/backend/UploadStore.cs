@@ -1,7 +1,10 @@
 using System.Security.Cryptography;
 using System.Text;
+using System.Text.Json;
 using System.Text.Json.Nodes;
 using Microsoft.AspNetCore.Http;
+using Microsoft.AspNetCore.WebUtilities;
+using Microsoft.Net.Http.Headers;
 
 namespace Lumiro.Backend;
 
@@ -10,7 +13,12 @@ internal sealed class UploadStore(string? folder, string endpoint, string formUr
 {
     public const string Bucket = "lumiro";
 
+    /// <summary>No file of a package can be larger, since a bundle gives the size of each in 32 bits.</summary>
+    public const long MaxUpload = int.MaxValue;
+
     private const string AccessKeyId = "local";
+    private const int MaxFields = 16;
+    private const int MaxField = 8 << 10;
     private static readonly TimeSpan PolicyLife = TimeSpan.FromHours(1);
 
     private readonly Lazy<string> secret = new(() => RandomNumberGenerator.GetHexString(32));
@@ -41,32 +49,97 @@ internal sealed class UploadStore(string? folder, string endpoint, string formUr
             .Order(StringComparer.Ordinal);
         var signed = $"PUT\n{headers.ContentMD5}\n{headers.ContentType}\n{headers.Date}\n"
             + $"{string.Concat(storageHeaders)}/{Bucket}/{key}";
-
-        return Signature.Matches(headers.Authorization, $"OSS {AccessKeyId}:{Signature.OfUpload(secret.Value, signed)}")
-            ? await StoreAsync(key, request.Body)
-            : Refusal.Forbidden("Wrong access key or signature.");
-    }
-
-    public async Task<IResult> TakeFormAsync(HttpRequest request)
-    {
-        if (!request.HasFormContentType || await request.ReadFormAsync() is not { } form || form.Files["file"] is not { } file)
-        {
-            return Refusal.Malformed("Expected a multipart form with a file.");
-        }
-
-        var policy = form["policy"].ToString();
-        if (form["OSSAccessKeyId"] != AccessKeyId || !Signature.Matches(form["signature"], Signature.OfUpload(secret.Value, policy)))
+        if (!Signature.Matches(headers.Authorization, $"OSS {AccessKeyId}:{Signature.OfUpload(secret.Value, signed)}"))
         {
             return Refusal.Forbidden("Wrong access key or signature.");
         }
 
-        if ((DateTime?)JsonNode.Parse(Convert.FromBase64String(policy))?["expiration"] is not { } end || end < DateTime.UtcNow)
+        WebServer.AllowBody(request, MaxUpload);
+        return await StoreAsync(key, request.Body);
+    }
+
+    /// <summary>
+    /// Reads the form as it comes. Its fields precede the file, so a form that is not signed is refused before the file is read.
+    /// </summary>
+    public async Task<IResult> TakeFormAsync(HttpRequest request)
+    {
+        if (!MediaTypeHeaderValue.TryParse(request.ContentType, out var type) || !type.MediaType.Equals("multipart/form-data")
+            || HeaderUtilities.RemoveQuotes(type.Boundary).Value is not { Length: > 0 } boundary)
         {
-            return Refusal.Forbidden("The policy has expired.");
+            return NotAForm;
         }
 
-        await using var content = file.OpenReadStream();
-        return await StoreAsync(form["key"].ToString(), content);
+        WebServer.AllowBody(request, MaxUpload);
+        try
+        {
+            return await ReadFormAsync(new MultipartReader(boundary, request.Body)) ?? NotAForm;
+        }
+        catch (InvalidDataException)
+        {
+            return NotAForm;
+        }
+    }
+
+    private static IResult NotAForm => Refusal.Malformed("Expected a multipart form of short fields and then the file.");
+
+    /// <summary>The answer to the form, or null when it is not one.</summary>
+    private async Task<IResult?> ReadFormAsync(MultipartReader reader)
+    {
+        var fields = new Dictionary<string, string>();
+        while (await reader.ReadNextSectionAsync() is { } section)
+        {
+            if (section.GetContentDispositionHeader() is not { } disposition || fields.Count == MaxFields)
+            {
+                break;
+            }
+
+            var name = HeaderUtilities.RemoveQuotes(disposition.Name).Value ?? "";
+            if (name == "file")
+            {
+                return Refused(fields) ?? await StoreAsync(fields.GetValueOrDefault("key", ""), section.Body);
+            }
+
+            if (await ReadFieldAsync(section.Body) is not { } value)
+            {
+                break;
+            }
+
+            fields[name] = value;
+        }
+
+        return null;
+    }
+
+    private IResult? Refused(Dictionary<string, string> form)
+    {
+        var policy = form.GetValueOrDefault("policy", "");
+        if (form.GetValueOrDefault("OSSAccessKeyId") != AccessKeyId
+            || !Signature.Matches(form.GetValueOrDefault("signature"), Signature.OfUpload(secret.Value, policy)))
+        {
+            return Refusal.Forbidden("Wrong access key or signature.");
+        }
+
+        return ExpirationOf(policy) is { } end && end >= DateTime.UtcNow ? null : Refusal.Forbidden("The policy has expired.");
+    }
+
+    private static DateTime? ExpirationOf(string policy)
+    {
+        try
+        {
+            return (DateTime?)JsonNode.Parse(Convert.FromBase64String(policy))?["expiration"];
+        }
+        catch (Exception error) when (error is FormatException or InvalidOperationException or JsonException)
+        {
+            return null;
+        }
+    }
+
+    /// <summary>The field's text, or null when it is longer than a field can be.</summary>
+    private static async Task<string?> ReadFieldAsync(Stream field)
+    {
+        var buffer = new byte[MaxField + 1];
+        var length = await field.ReadAtLeastAsync(buffer, buffer.Length, throwOnEndOfStream: false);
+        return length <= MaxField ? Encoding.UTF8.GetString(buffer, 0, length) : null;
     }
 
     private async Task<IResult> StoreAsync(string key, Stream content)

@@ -4,6 +4,7 @@ using System.Security.Cryptography.X509Certificates;
 using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Hosting;
 using Microsoft.AspNetCore.Http;
+using Microsoft.AspNetCore.Http.Features;
 using Microsoft.AspNetCore.Server.Kestrel.Core;
 using Microsoft.Extensions.DependencyInjection;
 using Microsoft.Extensions.Hosting;
@@ -13,6 +14,9 @@ namespace Lumiro.Backend;
 /// <summary>Kestrel on two sockets that are already listening, with nothing around it that would slow its start.</summary>
 internal sealed class WebServer(WebApplication app) : IDisposable
 {
+    /// <summary>The most that a request may send, but for the routes that let it send more.</summary>
+    public const long MaxBody = 4 << 20;
+
     public static async Task<WebServer> StartAsync(
         Socket https, Socket http, Task<X509Certificate2> certificate, Func<HttpRequest, Task<IResult>> answer, Action<string> log)
     {
@@ -27,7 +31,7 @@ internal sealed class WebServer(WebApplication app) : IDisposable
             var serverCertificate = await certificate;
             builder.WebHost.ConfigureKestrel(kestrel =>
             {
-                kestrel.Limits.MaxRequestBodySize = null;
+                kestrel.Limits.MaxRequestBodySize = MaxBody;
                 kestrel.ConfigureEndpointDefaults(listen => listen.Protocols = HttpProtocols.Http1);
                 kestrel.Listen((IPEndPoint)https.LocalEndPoint!, listen => listen.UseHttps(serverCertificate));
                 kestrel.Listen((IPEndPoint)http.LocalEndPoint!);
@@ -47,6 +51,10 @@ internal sealed class WebServer(WebApplication app) : IDisposable
             throw;
         }
     }
+
+    /// <summary>Lets this request send up to <paramref name="limit"/> bytes; before its body is read.</summary>
+    public static void AllowBody(HttpRequest request, long limit) =>
+        request.HttpContext.Features.GetRequiredFeature<IHttpMaxRequestBodySizeFeature>().MaxRequestBodySize = limit;
 
     /// <summary>Cuts off transfers in progress. Runs on the pool, so that it needs nothing of the caller's thread.</summary>
     public void Dispose() => Task.Run(async () =>

@@ -1,4 +1,5 @@
 using System.Net.Http.Headers;
+using System.Net.Security;
 using System.Net.Sockets;
 using System.Security.Cryptography;
 using System.Text;
@@ -12,6 +13,9 @@ public sealed class LocalBackendTests : IDisposable
     private const string Configuration =
         "/platform/config/v1/config/values?app_id=a&bundle_id=b&platform=c&version=1&device_id=&channel=d";
     private const string Activate = "/platform/attribution/v1/lumiro/client/activate?plat_id=1";
+    private const string Form = "--b\r\nContent-Disposition: form-data; name=\"signature\"\r\n\r\nmade-up\r\n"
+        + "--b\r\nContent-Disposition: form-data; name=\"file\"; filename=\"a\"\r\n\r\n";
+    private const string Field = "--b\r\nContent-Disposition: form-data; name=\"policy\"\r\n\r\n";
     private const string Event = """{"event_name":"appStart","default":{},"super":{},"user":{}}""";
 
     private readonly TempFolder folder = new();
@@ -110,5 +114,48 @@ public sealed class LocalBackendTests : IDisposable
 
         Assert.Equal(status, (int)response.StatusCode);
         Assert.Equal(status == 200 ? [Event] : [], events.Select(record => record.ToJsonString()));
+    }
+
+    [Theory]
+    [InlineData("event/add", "appID: stranger\r\nsign: made-up\r\nContent-Length: 1610612736", "", 0, 403)]
+    [InlineData("event/add", "appID: lumiro\r\nContent-Length: 1610612736", "", 0, 403)]
+    [InlineData("event/add", "appID: lumiro\r\nsign: made-up\r\nContent-Length: 1610612736", "", 0, 413)]
+    [InlineData("event/add", "appID: lumiro\r\nsign: made-up\r\nTransfer-Encoding: chunked", "", 80, 413)]
+    [InlineData("upload", "Content-Type: multipart/form-data; boundary=b\r\nContent-Length: 1610612736", Form, 0, 403)]
+    [InlineData("upload", "Content-Type: multipart/form-data; boundary=b\r\nTransfer-Encoding: chunked", Field, 80, 400)]
+    public async Task A_request_is_refused_before_its_body_is_read_or_once_it_is_too_large(
+        string route, string headers, string bodyStart, int chunks, int status)
+    {
+        var path = route == "upload" ? "/upload" : "/platform/eventlog/v1/event/add";
+        byte[] chunk = [.. "10000\r\n"u8, .. new byte[0x10000], .. "\r\n"u8];
+        var body = Enumerable.Repeat(chunk, chunks);
+
+        Assert.Equal(status, await StatusOfAsync(
+            $"POST {path} HTTP/1.1\r\nHost: {backend.ApiHost}\r\n{headers}\r\n\r\n{bodyStart}", body));
+    }
+
+    /// <summary>Sends the head of a request and then what there is of its body, while the status line is awaited.</summary>
+    private async Task<int> StatusOfAsync(string head, IEnumerable<byte[]> body)
+    {
+        using var tcp = new TcpClient();
+        await tcp.ConnectAsync(backend.Address, new Uri(backend.ApiUrl).Port);
+        var expected = backend.Certificate.GetCertHashString();
+        await using var tls = new SslStream(
+            tcp.GetStream(), leaveInnerStreamOpen: false, (_, certificate, _, _) => certificate?.GetCertHashString() == expected);
+        await tls.AuthenticateAsClientAsync("localhost");
+        await tls.WriteAsync(Encoding.ASCII.GetBytes(head));
+        var sending = Task.Run(async () =>
+        {
+            foreach (var piece in body)
+            {
+                await tls.WriteAsync(piece);
+            }
+        });
+
+        using var reader = new StreamReader(tls, Encoding.ASCII);
+        using var patience = new CancellationTokenSource(TimeSpan.FromSeconds(60));
+        var status = int.Parse((await reader.ReadLineAsync(patience.Token))!.Split(' ')[1]);
+        await Record.ExceptionAsync(() => sending); // a refusal may cut the body off
+        return status;
     }
 }
