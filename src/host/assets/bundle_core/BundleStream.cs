@@ -30,11 +30,21 @@ internal sealed class BundleStream : Stream
         _isStreaming = isStreaming;
         this.filepath = filepath;
         _aes = Aes.Create();
-        _aes.Key = aesKey;
-        _aes.Mode = CipherMode.ECB;
-        _aes.Padding = PaddingMode.None;
-        _decryptor = _aes.CreateDecryptor();
-        OpenFileStream(isReOpen: false);
+        try
+        {
+            _aes.Key = aesKey;
+            _aes.Mode = CipherMode.ECB;
+            _aes.Padding = PaddingMode.None;
+            _decryptor = _aes.CreateDecryptor();
+            OpenFileStream(isReOpen: false);
+        }
+        catch
+        {
+            // Nobody will dispose a stream that was never made.
+            _decryptor?.Dispose();
+            _aes.Dispose();
+            throw;
+        }
     }
 
     public string filepath { get; }
