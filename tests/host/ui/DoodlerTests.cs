@@ -86,5 +86,20 @@ public sealed class DoodlerTests : WidgetTests
         Assert.Equal((false, false, false, true), (shadow.IsAlive, mask.IsAlive, material.IsAlive, doodler.mainTex!.IsAlive));
     }
 
+    [Theory]
+    [InlineData("SetShadowTex")]
+    [InlineData("SetShadowTexAsync")]
+    public void A_shadow_that_cannot_be_scaled_leaves_no_texture_behind(string method)
+    {
+        stage.ExpectsExceptions = true;
+        var before = Texture.LiveCount;
+
+        var failure = Record.Exception(() => lua.Run($"widget:{method}(shape, Engine.Vector2.Zero, 0, 4, 8, 8)"));
+        stage.RunUntil(() => failure != null || stage.Logged(ConsoleLevel.Exception).Count > 0);
+
+        Assert.Equal(before, Texture.LiveCount);
+        Assert.Equal(doodler.mainTex, doodler.GetComponent<Image>()!.Material!.MainTexture);
+    }
+
     private Color32 At(Spot spot) => stage.Pixel(spot.Point.X, spot.Point.Y);
 }

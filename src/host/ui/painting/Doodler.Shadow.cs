@@ -31,7 +31,15 @@ public sealed partial class Doodler
         var cover = BeginShadow(bigWidth, bigHeight);
         EngineConsole.Log(FormattableString.Invariant(
             $"Shadow of {oldShadowTex.Size} at {mergeCenter}: {standardWidth} x {standardHeight} on {bigWidth} x {bigHeight}"));
-        ShowShadow(MergeShadow(cover, ScaleTexture(oldShadowTex, standardWidth, standardHeight), mergeCenter));
+        try
+        {
+            ShowShadow(MergeShadow(cover, ScaleTexture(oldShadowTex, standardWidth, standardHeight), mergeCenter));
+        }
+        catch
+        {
+            cover.DestroyNow();
+            throw;
+        }
     }
 
     /// <summary>As <see cref="SetShadowTex"/>, over several frames, with the pixels worked out on other threads.</summary>
@@ -43,41 +51,64 @@ public sealed partial class Doodler
         // The other threads get copies, which no script can change or destroy under them.
         async Task Build()
         {
-            var cover = BeginShadow(bigWidth, bigHeight);
-            var (picture, asked) = (oldShadowTex.Copy(0, 0, oldShadowTex.Width, oldShadowTex.Height), shadowsAsked);
-            var scaled = await Task.Run(() => ScaleTexture(picture, standardWidth, standardHeight));
-            picture.DestroyNow();
-            var merged = await Task.Run(() => MergeShadow(cover, scaled, mergeCenter));
+            var (cover, asked) = (BeginShadow(bigWidth, bigHeight), shadowsAsked);
+            try
+            {
+                var picture = oldShadowTex.Copy(0, 0, oldShadowTex.Width, oldShadowTex.Height);
+                Texture scaled;
+                try
+                {
+                    scaled = await Task.Run(() => ScaleTexture(picture, standardWidth, standardHeight));
+                }
+                finally
+                {
+                    picture.DestroyNow();
+                }
+
+                await Task.Run(() => MergeShadow(cover, scaled, mergeCenter));
+            }
+            catch
+            {
+                cover.DestroyNow();
+                throw;
+            }
+
             if (IsAlive && asked == shadowsAsked)
             {
-                ShowShadow(merged);
+                ShowShadow(cover);
             }
             else
             {
-                merged.DestroyNow();
+                cover.DestroyNow();
             }
         }
     }
 
-    /// <summary>Draws the shadow on <paramref name="cover"/> and uses <paramref name="scaled"/> up.</summary>
+    /// <summary>Draws the shadow on <paramref name="cover"/> and uses <paramref name="scaled"/> up, also when it fails.</summary>
     private static Texture MergeShadow(Texture cover, Texture scaled, Vector2 mergeCenter)
     {
         var start = mergeCenter + ((cover.Size - scaled.Size) / 2);
         var (startX, startY) = ((int)start.X, (int)start.Y);
-        var pixels = cover.EditPixels();
-        var shape = scaled.Pixels;
-        for (var y = Math.Max(startY, 0); y < Math.Min(startY + scaled.Height, cover.Height); y++)
+        try
         {
-            for (var x = Math.Max(startX, 0); x < Math.Min(startX + scaled.Width, cover.Width); x++)
+            var pixels = cover.EditPixels();
+            var shape = scaled.Pixels;
+            for (var y = Math.Max(startY, 0); y < Math.Min(startY + scaled.Height, cover.Height); y++)
             {
-                if (shape[((y - startY) * scaled.Width) + x - startX].A > 0)
+                for (var x = Math.Max(startX, 0); x < Math.Min(startX + scaled.Width, cover.Width); x++)
                 {
-                    pixels[(y * cover.Width) + x] = ShadowColor;
+                    if (shape[((y - startY) * scaled.Width) + x - startX].A > 0)
+                    {
+                        pixels[(y * cover.Width) + x] = ShadowColor;
+                    }
                 }
             }
         }
+        finally
+        {
+            scaled.DestroyNow();
+        }
 
-        scaled.DestroyNow();
         cover.Apply();
         return cover;
     }
