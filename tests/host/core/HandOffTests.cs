@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Kest.Core;
 
 namespace Lumiro.Host.Tests;
@@ -56,5 +57,36 @@ public sealed class HandOffTests
         stage.Run(1);
 
         Assert.Equal([$"TaskRunAsyncTimed 执行超时 {timeout} forgotten "], stage.Logged(ConsoleLevel.Warning));
+    }
+
+    [Theory]
+    [InlineData(0)] // before the time-out has reached the timer
+    [InlineData(3)]
+    public void An_answered_source_lets_go_of_its_time_out_at_once(int ticks)
+    {
+        using var stage = HostStage.Open();
+        EngineUtility.SetDebug(true);
+        var fallback = Answer(stage, ticks);
+        stage.NextTick();
+
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+
+        Assert.False(fallback.IsAlive);
+    }
+
+    // A frame of its own, so that nothing of the source outlives it but what the app keeps.
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static WeakReference Answer(Stage stage, int ticks)
+    {
+        var fallback = new object();
+        var source = TaskEaseOpt.GetCompletionSourceTimed(60, fallback, "answered");
+        for (var tick = 0; tick < ticks; tick++)
+        {
+            stage.NextTick();
+        }
+
+        source.SetResult(new object());
+        return new WeakReference(fallback);
     }
 }

@@ -20,7 +20,35 @@ public static class TaskEaseOpt
         var future = new TaskCompletionSource<TResult>();
         if (GameState.liveEventLoop is { } eventLoop)
         {
-            eventLoop.PlanSafe(Math.Max(timeout, TimingGeneric.MIN_TICK_PRECISION_F), OnTimeout);
+            var timer = 0;
+            timer = eventLoop.PlanSafe(Math.Max(timeout, TimingGeneric.MIN_TICK_PRECISION_F), () =>
+            {
+                timer = 0;
+                OnTimeout();
+            });
+
+            // An answer stops the time-out, and so lets go of all that it holds. Its creator answers on the main thread, where
+            // the timer may be touched; any other is passed there.
+            future.Task.ContinueWith(
+                _ =>
+                {
+                    if (timer <= 0)
+                    {
+                        return;
+                    }
+
+                    if (MainThread.IsCurrent)
+                    {
+                        eventLoop.Stop(timer);
+                    }
+                    else
+                    {
+                        MainThread.Post(() => eventLoop.Stop(timer));
+                    }
+                },
+                CancellationToken.None,
+                TaskContinuationOptions.ExecuteSynchronously,
+                TaskScheduler.Default);
         }
         else
         {
