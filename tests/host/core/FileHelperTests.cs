@@ -62,6 +62,22 @@ public sealed class FileHelperTests : IDisposable
     }
 
     [Theory]
+    [InlineData("no/such/to")]
+    [InlineData("a folder")]
+    public void A_target_that_cannot_be_opened_is_a_failure_and_no_folder_is_made(string name)
+    {
+        var from = stage.Folder.Write("from", Encrypt("plain"u8.ToArray()));
+        Directory.CreateDirectory(stage.Folder["a folder"]);
+
+        Assert.False(FileIO.DecryptAES(from, stage.Folder[name], Key));
+
+        Assert.False(Directory.Exists(stage.Folder["no"]));
+        Assert.Equal([from], Directory.GetFiles(stage.Folder.Root));
+        Assert.Empty(Directory.GetFileSystemEntries(stage.Folder["a folder"]));
+        Assert.Single(Errors);
+    }
+
+    [Theory]
     [InlineData(17, "PKCS7 padding 值不符合标准 17")]
     [InlineData(0, "PKCS7 padding 值不符合标准 0")]
     [InlineData(16, "使用 PKCS7 padding 的数据已损坏")]

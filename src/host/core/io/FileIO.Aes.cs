@@ -42,6 +42,12 @@ public static partial class FileIO
             return false;
         }
 
+        // The plain text goes through a file beside the target, but only where the target itself could be opened.
+        if (!Directory.Exists(Path.GetDirectoryName(Path.GetFullPath(to))))
+        {
+            throw new DirectoryNotFoundException($"Could not find a part of the path '{to}'.");
+        }
+
         AtomicFile.Write(to, plain);
         return true;
     }
