@@ -99,6 +99,21 @@ public sealed class AnalyticsTests : IDisposable
     }
 
     [Fact]
+    public void The_end_stops_the_sender_within_a_tenth_of_a_second_whatever_comes_after()
+    {
+        AnalyticsManager.Initialize();
+        AnalyticsStub.LogEvent("one");
+        Next();
+        stage.Run(1);
+
+        var end = Time.Now;
+        var sending = AnalyticsManager.End();
+        stage.RunUntil(() => sending.IsCompleted);
+
+        Assert.InRange(Time.Now - end, 0, 0.1);
+    }
+
+    [Fact]
     public void An_event_that_the_service_refuses_is_dropped_quietly_and_the_secret_is_never_logged()
     {
         Launch.publishEnv = ERuntimeEnvironment.Prod;

@@ -34,7 +34,7 @@ public static partial class AnalyticsManager
                 }
 
                 // The delay lets the script that logs the next event finish setting the properties that go with it.
-                await (state._whenQueued = new TaskCompletionSource()).Task;
+                await AnalyticsHelper.Quietly((state._whenQueued = new TaskCompletionSource()).Task.WaitAsync(token));
                 await AnalyticsHelper.Delay(WAIT_MS, token);
             }
         }

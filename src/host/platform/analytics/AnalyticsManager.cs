@@ -23,10 +23,17 @@ public static partial class AnalyticsManager
 
         InitializeDefaultProperty();
         state._cancellationToken = new CancellationTokenSource();
-        new Sender(state, state._cancellationToken.Token).SendEventQueue().Forget();
+        state._sending = new Sender(state, state._cancellationToken.Token).SendEventQueue();
+        state._sending.Forget();
     }
 
-    public static void End() => state._cancellationToken?.Cancel();
+    /// <summary>Stops sending. What is queued then or later stays unsent.</summary>
+    /// <returns>The send loop, which ends in the next frames.</returns>
+    public static Task End()
+    {
+        state._cancellationToken?.Cancel();
+        return state._sending ?? Task.CompletedTask;
+    }
 
     /// <summary>The parameters are read when the event is sent, so the caller must leave them alone.</summary>
     public static void LogEvent(string? name, Properties? parameters = null)
@@ -111,6 +118,7 @@ public static partial class AnalyticsManager
         public readonly Queue<EventQueueData> _eventQueue = new();
         public TaskCompletionSource? _whenQueued;
         public CancellationTokenSource? _cancellationToken;
+        public Task? _sending;
         public bool _isLogPopulateWarning;
         public bool _isLogPopulateError;
     }
