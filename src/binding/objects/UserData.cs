@@ -14,6 +14,12 @@ internal unsafe struct UserData
     /// <summary><see cref="Id"/> names a struct type, and the value follows this head.</summary>
     public const int StructTag = 0x4C53_5455;
 
+    /// <summary><see cref="Id"/> names a schema state of the module <c>pb</c>.</summary>
+    public const int SchemaStateTag = 0x4C50_4253;
+
+    /// <summary>A pointer and a length to lent memory follow this head, for the module <c>pb</c>.</summary>
+    public const int SliceTag = 0x4C50_534C;
+
     public int Tag;
     public int Id;
 

@@ -52,7 +52,12 @@ internal sealed unsafe class CallbackTable
     private static int Raise(LuaState lua, Exception failure)
     {
         lua.Top = 0;
-        var message = failure is BadArgumentException ? CallerPosition(lua) + failure.Message : failure.ToString();
+        var message = failure switch
+        {
+            BadArgumentException => CallerPosition(lua) + failure.Message,
+            ScriptErrorException => failure.Message,
+            _ => failure.ToString(),
+        };
         lua.NewTable(items: 1);
         lua.PushText(message);
         lua_rawseti(lua.L, 1, 1);

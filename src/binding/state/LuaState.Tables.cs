@@ -38,6 +38,22 @@ public readonly partial struct LuaState
         return lua_rawget(L, table);
     }
 
+    /// <summary>A field whose name is already UTF-8, as the module that keeps it needs it often.</summary>
+    internal LuaType RawGet(int table, ReadOnlySpan<byte> key)
+    {
+        table = Checked(table);
+        PushBytes(key);
+        return lua_rawget(L, table);
+    }
+
+    internal void RawSet(int table, ReadOnlySpan<byte> key)
+    {
+        table = Checked(table);
+        PushBytes(key);
+        Insert(-2);
+        lua_rawset(L, table);
+    }
+
     /// <summary>Pops the top value into the table.</summary>
     public void RawSet(int table, long key) => lua_rawseti(L, Checked(table), key);
 
