@@ -16,11 +16,11 @@ internal sealed class Script : IDisposable
     }
 
     /// <summary>All the values of an expression, as Lua prints them, with spaces between.</summary>
-    public string Show(string expression) => Run<string>($$"""
+    public string Show(string expression, params object?[] arguments) => Run<string>($$"""
         local values = table.pack({{expression}})
         for i = 1, values.n do values[i] = tostring(values[i]) end
         return table.concat(values, " ")
-        """);
+        """, arguments);
 
     public string Fails(string code) => Assert.Throws<LuaException>(() => Run(code)).Message;
 

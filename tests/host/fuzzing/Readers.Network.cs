@@ -94,10 +94,10 @@ internal static partial class Readers
         return (lua, lua.Compile($"assert(pb.load(...)); good = {Pupil}; return good").Invoke<byte[]>(Schema)!);
     }
 
-    /// <summary>The module's refusals are the Lua errors that it signs.</summary>
+    /// <summary>The module refuses with plain Lua errors: a failure inside the host would carry the host's call stack.</summary>
     private static Action<byte[]> InLua(LuaEnvironment lua, string code) => lua.Compile($"""
         local ok, problem = pcall(function(input) {code} end, ...)
-        assert(ok or problem:find("^[^ ]* ?pb: "), problem)
+        assert(ok or not problem:find("\n   at ", 1, true), problem)
         """).Call;
 
     private static byte[] CompileSchema()

@@ -1,151 +1,202 @@
 using System.Runtime.CompilerServices;
-using System.Runtime.InteropServices;
+using static Lumiro.Binding.LuaNative;
 
 namespace Lumiro.Binding;
 
-/// <summary>The functions of <c>pb</c> and <c>pb_unsafe</c>. All openings in one Lua state share its schema and options.</summary>
-internal sealed unsafe class ProtobufModule
+/// <summary>
+/// The functions of <c>pb</c> and <c>pb_unsafe</c>. All openings in one Lua state share its schema states: the current
+/// local one, which <c>pb.state</c> swaps, and the shared one, which <c>pb_unsafe.use</c> chooses instead.
+/// </summary>
+internal sealed unsafe partial class ProtobufModule
 {
+    private const int LocalSlot = 1;
+    private const int SharedSlot = 2;
+
     private static readonly ConditionalWeakTable<LuaEnvironment, ProtobufModule> Modules = [];
 
-    private readonly ProtoSchema schema = new();
-    private ProtoOptions options;
+    private readonly Dictionary<int, ProtoState> states = [];
+    private readonly ProtoState?[] slots = new ProtoState?[3];
+
+    /// <summary>A registry table that holds the userdata of each slot's state, so that it is not collected.</summary>
+    private readonly int heldStates;
+    private readonly int stateMetatable;
+    private int nextStateId;
+    private int usedSlot = LocalSlot;
+
+    private ProtobufModule(LuaState lua)
+    {
+        using var _ = lua.KeepTop();
+        lua.NewTable();
+        heldStates = lua.Ref();
+        lua.NewLibrary([("setdefault", SetDefault)]);
+        lua.NewLibrary([("__gc", Collect)]);
+        lua.Insert(-2);
+        lua.RawSet(-2, "__index");
+        lua.Push("pb.State");
+        lua.RawSet(-2, "__name");
+        stateMetatable = lua.Ref();
+        NewState(lua, SharedSlot);
+    }
 
     public (string, LuaCallback)[] Functions =>
     [
-        ("load", Load), ("loadfile", LoadFile), ("clear", Clear), ("encode", Encode), ("decode", Decode), ("option", Option),
-        ("enum", Enum), ("type", Type), ("types", Types), ("field", Field), ("fields", Fields), ("tohex", ToHex),
+        ("load", Load), ("loadfile", LoadFile), ("clear", Clear), ("encode", Encode), ("decode", Decode), ("pack", Pack),
+        ("unpack", Unpack), ("option", Option), ("state", State), ("defaults", Defaults), ("hook", Hook),
+        ("encode_hook", EncodeHook), ("enum", Enum), ("type", Type), ("types", Types), ("field", Field), ("fields", Fields),
+        ("typefmt", TypeFormat), ("tohex", ToHex), ("fromhex", FromHex), ("result", Result),
     ];
 
     public (string, LuaCallback)[] UnsafeFunctions =>
-        [("load", LoadLent), ("decode", DecodeLent), ("touserdata", ToUserData), ("tostring", CopyLent)];
+    [
+        ("load", LoadLent), ("decode", DecodeLent), ("slice", Slice), ("touserdata", ToUserData), ("use", Use),
+        ("tostring", CopyLent),
+    ];
 
-    public static ProtobufModule Of(LuaState lua) => Modules.GetOrCreateValue(lua.Environment);
+    public static ProtobufModule Of(LuaState lua) => Modules.GetValue(lua.Environment, environment => new ProtobufModule(lua));
 
-    private static ReadOnlySpan<byte> Bytes(LuaState lua, int index) => lua.TypeAt(index) == LuaType.String
-        ? lua.ToBytes(index)
-        : throw new BadArgumentException($"pb: expected a string for argument {index}, got {lua.Describe(index)}");
+    /// <summary>The state that calls work on; a slot left empty gets a new one.</summary>
+    private ProtoState Current(LuaState lua) => slots[usedSlot] ?? NewState(lua, usedSlot);
 
-    /// <summary>The memory at a pointer, with its size in the next argument. The script vouches for both.</summary>
-    private static ReadOnlySpan<byte> Lent(LuaState lua, int index) =>
-        lua.ToAddress(index) is not 0 and var address && lua.TryRead<int>(index + 1, out var size) && size >= 0
-            ? new ReadOnlySpan<byte>((void*)address, size)
-            : throw new BadArgumentException(
-                $"pb: expected a pointer and a size, got {lua.Describe(index)} and {lua.Describe(index + 1)}");
-
-    private static int Give(LuaState lua, params ReadOnlySpan<object?> results)
+    private ProtoState NewState(LuaState lua, int slot)
     {
-        foreach (var result in results)
-        {
-            lua.Push(result);
-        }
-
-        return results.Length;
+        var state = new ProtoState();
+        var id = ++nextStateId;
+        states[id] = state;
+        lua.Reserve(4);
+        UserData.Push(lua, UserData.SchemaStateTag, id);
+        lua.PushRef(stateMetatable);
+        lua_setmetatable(lua.L, -2);
+        Hold(lua, slot, state);
+        return state;
     }
 
-    private static int Describe(LuaState lua, ProtoType? type) => type is null
-        ? Give(lua, [null])
-        : Give(lua, type.FullName, type.FullName.Split('.')[^1], type.IsEnum ? "enum" : type.IsMap ? "map" : "message");
-
-    private static int Describe(LuaState lua, ProtoField? field) =>
-        field is null ? Give(lua, [null]) : Give(lua, field.Name, field.Number, field.TypeName, field.Default, field.Label);
-
-    private static int ToHex(LuaState lua) => Give(lua, BitConverter.ToString(Bytes(lua, 1).ToArray()).Replace('-', ' '));
-
-    private static int ToUserData(LuaState lua)
+    /// <summary>Pops a state's userdata into a slot, or nil to empty it.</summary>
+    private void Hold(LuaState lua, int slot, ProtoState? state)
     {
-        var bytes = Bytes(lua, 1);
-        return Give(lua, (nint)Unsafe.AsPointer(ref MemoryMarshal.GetReference(bytes)), bytes.Length);
+        lua.PushRef(heldStates);
+        lua.Insert(-2);
+        lua.RawSet(-2, slot);
+        lua.Pop();
+        slots[slot] = state;
     }
 
-    private static int CopyLent(LuaState lua) => Give(lua, Lent(lua, 1).ToArray());
+    private ProtoState? StateAt(LuaState lua, int index) =>
+        UserData.At(lua, index, UserData.SchemaStateTag) is var data && data != null ? states.GetValueOrDefault(data->Id) : null;
 
-    private int Load(LuaState lua) => Load(lua, Bytes(lua, 1));
-
-    private int LoadLent(LuaState lua) => Load(lua, Lent(lua, 1));
-
-    private int LoadFile(LuaState lua)
+    /// <summary><c>pb.state()</c> gives the current state; <c>pb.state(s)</c> puts another in its place and gives the old one.</summary>
+    private int State(LuaState lua)
     {
-        try
+        if (lua.Top == 0)
         {
-            return Load(lua, File.ReadAllBytes(lua.ToText(1) ?? throw new BadArgumentException("pb: expected the path of a file")));
+            Current(lua);
+            PushHeld(lua, usedSlot);
+            return 1;
         }
-        catch (Exception error) when (error is IOException or UnauthorizedAccessException)
-        {
-            return Give(lua, null, error.Message);
-        }
+
+        var given = lua.IsNil(1) ? null : StateAt(lua, 1) ?? throw ProtoErrors.Argument(lua, 1, "state", "pb.State");
+        PushHeld(lua, usedSlot);
+        lua.PushCopy(1);
+        Hold(lua, usedSlot, given);
+        return 1;
     }
 
-    private int Load(LuaState lua, ReadOnlySpan<byte> data) => Give(lua, schema.TryLoad(data, out var consumed), consumed + 1);
-
-    private int Clear(LuaState lua)
+    private int SetDefault(LuaState lua)
     {
-        schema.Clear(lua.Read<string>(1));
+        var given = StateAt(lua, 1) ?? throw ProtoErrors.Argument(lua, 1, "setdefault", "pb.State");
+        lua.PushCopy(1);
+        Hold(lua, usedSlot, given);
         return 0;
+    }
+
+    private void PushHeld(LuaState lua, int slot)
+    {
+        lua.PushRef(heldStates);
+        lua.RawGet(-1, slot);
+        lua.Remove(-2);
+    }
+
+    /// <summary>The <c>__gc</c> of a state: what it keeps in Lua goes with it.</summary>
+    private int Collect(LuaState lua)
+    {
+        if (UserData.At(lua, 1, UserData.SchemaStateTag) is var data && data != null && states.Remove(data->Id, out var state))
+        {
+            state.Release(lua);
+        }
+
+        return 0;
+    }
+
+    private int Use(LuaState lua)
+    {
+        usedSlot = lua.ToText(1) switch
+        {
+            "global" => SharedSlot,
+            "local" => LocalSlot,
+            var other when lua.IsText(1) => throw ProtoErrors.Argument(1, "use", $"invalid option '{other}'"),
+            _ => throw ProtoErrors.Argument(lua, 1, "use", "string"),
+        };
+        lua.Push(slots[SharedSlot] is not null);
+        return 1;
     }
 
     private int Option(LuaState lua)
     {
-        options = options.With(lua.ToText(1));
-        return 0;
+        var name = lua.TypeAt(1) == LuaType.String ? lua.ToText(1) : throw ProtoErrors.Argument(lua, 1, "option", "string");
+        return Current(lua).Choose(lua, name) ? 0 : throw ProtoErrors.Argument(1, "option", $"invalid option '{name}'");
     }
 
-    private int Encode(LuaState lua)
+    private int Load(LuaState lua) =>
+        lua.TypeAt(1) == LuaType.String || IsSlice(lua, 1) ? Load(lua, Data(lua, 1, "load")) : Load(lua, [], isGiven: false);
+
+    private int LoadLent(LuaState lua) => Load(lua, Lent(lua, 1, "load"));
+
+    private int LoadFile(LuaState lua)
     {
-        var type = schema.Require(lua.ToText(1));
-        var writer = new WireWriter();
-        lua.Top = lua.TypeAt(2) == LuaType.Table ? 2 : throw new BadArgumentException($"pb: expected a table, got {lua.Describe(2)}");
-        new ProtoEncoder(lua, schema, writer).WriteMessage(type);
-        lua.PushBytes(writer.Written);
-        return 1;
-    }
-
-    private int Decode(LuaState lua) => Decode(lua, Bytes(lua, 2), into: 3);
-
-    private int DecodeLent(LuaState lua) => Decode(lua, Lent(lua, 2), into: 4);
-
-    private int Decode(LuaState lua, ReadOnlySpan<byte> data, int into)
-    {
-        var type = schema.Require(lua.ToText(1));
-        lua.Top = into;
-        if (lua.TypeAt(into) != LuaType.Table)
+        var path = lua.IsText(1) ? lua.ToText(1)! : throw ProtoErrors.Argument(lua, 1, "loadfile", "string");
+        try
         {
-            lua.NewTable();
+            return Load(lua, File.ReadAllBytes(path));
+        }
+        catch (Exception error) when (error is IOException or UnauthorizedAccessException or ArgumentException)
+        {
+            lua.PushNil();
+            lua.Push(error.Message);
+            return 2;
+        }
+    }
+
+    /// <summary>Never raises: a broken descriptor set gives false and how far it was read.</summary>
+    private int Load(LuaState lua, ReadOnlySpan<byte> data, bool isGiven = true)
+    {
+        var state = Current(lua);
+        var consumed = 0;
+        var isLoaded = isGiven && state.Schema.TryLoad(data, out consumed);
+        state.ForgetMadeDefaults(lua);
+        lua.Push(isLoaded);
+        lua.Push(consumed + 1);
+        return 2;
+    }
+
+    private int Clear(LuaState lua)
+    {
+        var state = Current(lua);
+        if (lua.IsNil(1))
+        {
+            state.Clear(lua);
+        }
+        else if (lua.IsNil(2))
+        {
+            if (state.Schema.Remove(lua.ToText(1) ?? "") is { } removed)
+            {
+                ProtoState.Forget(lua, removed);
+            }
+        }
+        else if (state.Schema.Find(lua.ToText(1)) is { } type && FieldOf(lua, type, 2) is { } field)
+        {
+            type.Remove(field);
         }
 
-        new ProtoDecoder(lua, schema, options).ReadMessage(type, data);
-        return 1;
-    }
-
-    private int Enum(LuaState lua) => Give(lua, lua.TypeAt(2) == LuaType.Number ? FindField(lua)?.Name : FindField(lua)?.Number);
-
-    private int Type(LuaState lua) => Describe(lua, schema.Find(lua.ToText(1)));
-
-    private int Field(LuaState lua) => Describe(lua, FindField(lua));
-
-    private ProtoField? FindField(LuaState lua) => schema.Find(lua.ToText(1)) is not { } type ? null
-        : lua.TryRead<int>(2, out var number) ? type.Find(number)
-        : type.Find(lua.ToText(2) ?? "");
-
-    private int Types(LuaState lua)
-    {
-        lua.PushFunction(NextType);
-        return 1;
-    }
-
-    private int NextType(LuaState lua) => Describe(lua, schema.After(lua.ToText(2)));
-
-    private int Fields(LuaState lua)
-    {
-        var typeName = lua.ToText(1);
-        lua.PushFunction(NextField);
-        return 1 + Give(lua, typeName);
-    }
-
-    private int NextField(LuaState lua)
-    {
-        var fields = schema.Find(lua.ToText(1))?.InWireOrder ?? [];
-        var previous = lua.ToText(2);
-        return Describe(lua, fields.ElementAtOrDefault(Array.FindIndex(fields, field => field.Name == previous) + 1));
+        state.ForgetMadeDefaults(lua);
+        return 0;
     }
 }

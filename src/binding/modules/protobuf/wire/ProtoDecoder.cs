@@ -1,29 +1,48 @@
 using System.Globalization;
-using System.Text;
-using System.Text.RegularExpressions;
 using static Google.Protobuf.WireFormat;
+using static Lumiro.Binding.LuaNative;
 using FieldKind = Google.Protobuf.Reflection.FieldDescriptorProto.Types.Type;
 
 namespace Lumiro.Binding;
 
 /// <summary>Merges a message into the Lua table at the top of the stack. It goes past the table's metatable.</summary>
-internal readonly struct ProtoDecoder(LuaState lua, ProtoSchema schema, ProtoOptions options)
+internal readonly struct ProtoDecoder(LuaState lua, ProtoState state)
 {
-    public void ReadMessage(ProtoType type, ReadOnlySpan<byte> data, int depth = 0)
+    private readonly ProtoOptions options = state.Options;
+
+    /// <summary>The types whose absent messages are being filled in, so that a type that holds itself stops.</summary>
+    private readonly List<ProtoType>? filling = state.Options.DefaultsMessages ? [] : null;
+
+    /// <summary>Reads a message into the table at the top, which a hook may then replace.</summary>
+    /// <param name="isNew">Whether the table is new, so that no field needs to be looked for before it is given a default.</param>
+    public void ReadMessage(ProtoType type, WireReader reader, bool isNew, int depth = 0)
     {
         if (depth > WireReader.MaxDepth)
         {
-            throw WireReader.Broken("messages are nested too deeply");
+            throw ProtoErrors.Data("messages are nested too deeply");
         }
 
         lua.Reserve(12);
-        var reader = new WireReader(data);
+        var fieldCount = type.Fields.Length;
+        Span<bool> seen = fieldCount <= 128 ? stackalloc bool[fieldCount] : new bool[fieldCount];
         while (reader.Remaining > 0)
         {
             var (number, wireType) = reader.ReadTag();
-            if (type.Find(number) is not { } field)
+            if (type.Find(number) is not { } field || field.Type is { IsRemoved: true })
             {
                 reader.Skip(number, wireType);
+                continue;
+            }
+
+            // A hook that runs inside may have loaded more fields than there were.
+            if (field.Index < seen.Length)
+            {
+                seen[field.Index] = true;
+            }
+
+            if (field.IsMap)
+            {
+                ReadMapEntry(field, wireType, ref reader, depth);
             }
             else if (field.IsRepeated)
             {
@@ -35,79 +54,91 @@ internal readonly struct ProtoDecoder(LuaState lua, ProtoSchema schema, ProtoOpt
             }
         }
 
-        if (type.IsMap || (options.FillsDefaults ?? type.IsProto3))
-        {
-            FillDefaults(type);
-        }
+        Complete(type, seen, isNew, depth);
     }
 
-    /// <summary>The bytes of a default value, which descriptors write with C's escapes.</summary>
-    private static byte[] Unescape(string text) => Encoding.Latin1.GetBytes(Regex.Unescape(text));
-
-    private static double ParseNumber(string text) => text switch
+    /// <summary>Pushes the value of every field, in field-number order, as <c>pb.unpack</c> gives them.</summary>
+    public int PushFields(ProtoType type, WireReader reader)
     {
-        "inf" => double.PositiveInfinity,
-        "-inf" => double.NegativeInfinity,
-        _ => double.Parse(text, CultureInfo.InvariantCulture),
-    };
+        lua.NewTable();
+        var table = lua.Top;
+        var bare = options with { Defaults = DefaultsBy.Nothing, DefaultsArrays = false, DefaultsMessages = false };
+        new ProtoDecoder(lua, state, bare).ReadMessage(type, reader, isNew: true);
+        lua.Reserve(type.Fields.Length + 4);
+        foreach (var field in type.Fields)
+        {
+            if (lua.RawGet(table, field.NameBytes) == LuaType.Nil && (field.IsRepeated || !field.IsMessage))
+            {
+                lua.Pop();
+                PushDefault(field);
+            }
+        }
+
+        lua.Remove(table);
+        return type.Fields.Length;
+    }
+
+    private ProtoDecoder(LuaState lua, ProtoState state, ProtoOptions options)
+        : this(lua, state) => this.options = options;
 
     private void ReadSingle(ProtoType type, ProtoField field, WireType wireType, ref WireReader reader, int depth)
     {
-        if (field.Oneof is { } oneof)
+        if (field.OneofBytes is { } oneof)
         {
             ChooseOneof(type, field, oneof);
         }
 
-        // A message that comes twice is merged.
         if (field.IsMessage)
         {
-            PushTableOf(field);
-            ReadNested(field, wireType, ref reader, depth);
-            lua.Pop();
+            // A message that comes twice is merged.
+            var isNew = lua.RawGet(-1, field.NameBytes) != LuaType.Table;
+            if (isNew)
+            {
+                lua.Pop();
+                lua.NewTable();
+            }
+
+            ReadNested(field, wireType, ref reader, isNew, depth);
         }
         else
         {
             PushScalar(field, wireType, ref reader);
-            lua.RawSet(-2, field.Name);
         }
+
+        lua.RawSet(-2, field.NameBytes);
     }
 
-    private void ChooseOneof(ProtoType type, ProtoField chosen, string oneof)
+    private void ChooseOneof(ProtoType type, ProtoField chosen, byte[] oneof)
     {
-        foreach (var other in type.Declared)
+        foreach (var other in type.Fields)
         {
-            if (other.Oneof == oneof && other != chosen)
+            if (other.OneofIndex == chosen.OneofIndex && other != chosen)
             {
                 lua.PushNil();
-                lua.RawSet(-2, other.Name);
+                lua.RawSet(-2, other.NameBytes);
             }
         }
 
-        lua.Push(chosen.Name);
+        lua.PushBytes(chosen.NameBytes);
         lua.RawSet(-2, oneof);
     }
 
     private void ReadRepeated(ProtoField field, WireType wireType, ref WireReader reader, int depth)
     {
-        PushTableOf(field);
+        PushListOf(field, state.ArrayMetatable);
         if (field.IsMessage)
         {
             lua.NewTable();
-            var type = ReadNested(field, wireType, ref reader, depth);
-            if (type.IsMap)
-            {
-                MoveEntryIntoMap(type);
-            }
-            else
-            {
-                Append();
-            }
+            ReadNested(field, wireType, ref reader, isNew: true, depth);
+            Append();
         }
-        else if (field.IsNumeric && wireType == WireType.LengthDelimited)
+        else if (wireType == WireType.LengthDelimited && field.IsNumeric)
         {
-            for (var packed = new WireReader(reader.ReadBody(field.Number, wireType)); packed.Remaining > 0; Append())
+            var count = lua.RawLength(-1);
+            for (var packed = reader.ReadBody(); packed.Remaining > 0;)
             {
                 PushScalar(field, field.WireType, ref packed);
+                lua.RawSet(-2, ++count);
             }
         }
         else
@@ -119,127 +150,308 @@ internal readonly struct ProtoDecoder(LuaState lua, ProtoSchema schema, ProtoOpt
         lua.Pop();
     }
 
-    private ProtoType ReadNested(ProtoField field, WireType wireType, ref WireReader reader, int depth)
+    private void ReadNested(ProtoField field, WireType wireType, ref WireReader reader, bool isNew, int depth)
     {
-        CheckWireType(field, wireType);
-        var type = schema.Require(field.TypeName);
-        ReadMessage(type, reader.ReadBody(field.Number, wireType), depth + 1);
-        return type;
-    }
-
-    private static void CheckWireType(ProtoField field, WireType wireType)
-    {
-        if (wireType != field.WireType)
-        {
-            throw WireReader.Broken($"the field '{field.Name}' is no {field.TypeName}");
-        }
+        var offset = reader.Offset;
+        var body = wireType != field.WireType ? throw ProtoErrors.Mismatch(field, offset, wireType)
+            : wireType == WireType.StartGroup ? reader.ReadGroup(field.Number)
+            : reader.ReadBody();
+        ReadMessage(field.Type!, body, isNew, depth + 1);
     }
 
     private void Append() => lua.RawSet(-2, lua.RawLength(-2) + 1);
 
-    private void MoveEntryIntoMap(ProtoType entry)
+    /// <summary>Reads one entry of a map into the table of the map, without making a table for the entry.</summary>
+    private void ReadMapEntry(ProtoField field, WireType wireType, ref WireReader reader, int depth)
     {
-        lua.RawGet(-1, entry.Declared[0].Name);
-        if (lua.RawGet(-2, entry.Declared[1].Name) == LuaType.Nil)
+        var offset = reader.Offset;
+        var entry = wireType == WireType.LengthDelimited ? reader.ReadBody() : throw ProtoErrors.Mismatch(field, offset, wireType);
+        var (keyField, valueField) = (field.Type!.MapKey, field.Type.MapValue);
+        PushListOf(field, state.MapMetatable);
+        lua.PushNil();
+        lua.PushNil();
+        var key = lua.Top - 1;
+        while (entry.Remaining > 0)
         {
-            lua.Pop();
-            lua.NewTable();
-            ReadMessage(schema.Require(entry.Declared[1].TypeName), []);
+            var (number, wire) = entry.ReadTag();
+            var target = number == 1 ? keyField : number == 2 ? valueField : null;
+            if (target is null || target.Type is { IsRemoved: true })
+            {
+                entry.Skip(number, wire);
+            }
+            else if (target.IsMessage)
+            {
+                var isNew = lua.TypeAt(-1) != LuaType.Table;
+                if (isNew)
+                {
+                    lua.NewTable();
+                }
+                else
+                {
+                    lua.PushCopy(-1);
+                }
+
+                ReadNested(target, wire, ref entry, isNew, depth);
+                Replace(key + 1);
+            }
+            else
+            {
+                PushScalar(target, wire, ref entry);
+                Replace(number == 1 ? key : key + 1);
+            }
         }
 
-        lua.SetTable(-4);
-        lua.Pop();
+        if (lua.IsNil(key) && keyField is not null)
+        {
+            PushDefault(keyField);
+            Replace(key);
+        }
+
+        if (lua.IsNil(key + 1) && valueField is not null)
+        {
+            PushDefaultValue(valueField, depth);
+            Replace(key + 1);
+        }
+
+        if (!lua.IsNil(key) && !lua.IsNil(key + 1))
+        {
+            lua_rawset(lua.L, key - 1);
+        }
+
+        lua.Top = key - 2;
     }
 
-    /// <summary>Pushes the table that the message holds for the field, making it when there is none.</summary>
-    private void PushTableOf(ProtoField field)
+    private void Replace(int index)
     {
-        if (lua.RawGet(-1, field.Name) != LuaType.Table)
+        lua.Insert(index);
+        lua.Remove(index + 1);
+    }
+
+    /// <summary>Pushes the list or map that the message holds for the field, making it when there is none.</summary>
+    private void PushListOf(ProtoField field, int metatable)
+    {
+        if (lua.RawGet(-1, field.NameBytes) != LuaType.Table)
         {
             lua.Pop();
-            lua.NewTable();
+            NewList(metatable);
             lua.PushCopy(-1);
-            lua.RawSet(-3, field.Name);
+            lua.RawSet(-3, field.NameBytes);
+        }
+    }
+
+    private void NewList(int metatable)
+    {
+        lua.NewTable();
+        if (metatable != 0)
+        {
+            lua.PushRef(metatable);
+            lua_setmetatable(lua.L, -2);
         }
     }
 
     private void PushScalar(ProtoField field, WireType wireType, ref WireReader reader)
     {
-        CheckWireType(field, wireType);
+        if (wireType != field.WireType)
+        {
+            throw ProtoErrors.Mismatch(field, reader.Offset, wireType);
+        }
+
         if (field.IsText)
         {
-            lua.PushBytes(reader.ReadBody(field.Number, wireType));
+            lua.PushBytes(reader.ReadBytes());
             return;
         }
 
-        var bits = reader.ReadBits(wireType);
+        PushBits(field, reader.ReadBits(wireType));
+    }
+
+    private void PushBits(ProtoField field, ulong bits)
+    {
         switch (field.Kind)
         {
-            case FieldKind.Bool: lua.Push(bits != 0); break;
-            case FieldKind.Float: lua.Push(BitConverter.UInt32BitsToSingle((uint)bits)); break;
-            case FieldKind.Double: lua.Push(BitConverter.UInt64BitsToDouble(bits)); break;
-            case FieldKind.Enum: PushEnum(schema.Require(field.TypeName, isEnum: true), (int)bits); break;
-            case FieldKind.Int32 or FieldKind.Sfixed32: lua.Push((int)bits); break;
-            case FieldKind.Uint32: lua.Push((uint)bits); break;
-            case FieldKind.Sint32 or FieldKind.Sint64: PushInteger(field, (long)(bits >> 1) ^ -(long)(bits & 1)); break;
-            default: PushInteger(field, (long)bits); break;
+            case FieldKind.Bool: lua_pushboolean(lua.L, bits != 0 ? 1 : 0); break;
+            case FieldKind.Float: lua_pushnumber(lua.L, BitConverter.UInt32BitsToSingle((uint)bits)); break;
+            case FieldKind.Double: lua_pushnumber(lua.L, BitConverter.UInt64BitsToDouble(bits)); break;
+            case FieldKind.Enum: PushEnum(field.Type, (int)bits); break;
+            case FieldKind.Int32 or FieldKind.Sfixed32: lua_pushinteger(lua.L, (int)bits); break;
+            case FieldKind.Uint32 or FieldKind.Fixed32: lua_pushinteger(lua.L, (uint)bits); break;
+            case FieldKind.Sint32: lua_pushinteger(lua.L, (int)((uint)bits >> 1) ^ -(int)(bits & 1)); break;
+            case FieldKind.Sint64: PushLong((long)(bits >> 1) ^ -(long)(bits & 1), isUnsigned: false); break;
+            case FieldKind.Uint64 or FieldKind.Fixed64: PushLong((long)bits, isUnsigned: true); break;
+            default: PushLong((long)bits, isUnsigned: false); break;
         }
     }
 
-    private void PushInteger(ProtoField field, long value)
+    private void PushLong(long value, bool isUnsigned)
     {
-        var isUnsignedLong = field.Kind is FieldKind.Uint64 or FieldKind.Fixed64;
-        if (options.LongsAsText && (isUnsignedLong || field.Kind is FieldKind.Int64 or FieldKind.Sint64 or FieldKind.Sfixed64))
+        var fits32Bits = isUnsigned ? (ulong)value <= uint.MaxValue : value is >= int.MinValue and <= uint.MaxValue;
+        if (options.Longs == LongsAs.Numbers || fits32Bits)
         {
-            lua.Push(string.Create(CultureInfo.InvariantCulture, $"#{(isUnsignedLong ? (Int128)(ulong)value : value)}"));
+            lua_pushinteger(lua.L, value);
+            return;
+        }
+
+        var magnitude = isUnsigned || value >= 0 ? (ulong)value : (ulong)-value;
+        var sign = isUnsigned || value >= 0 ? "" : "-";
+        lua.PushText(options.Longs == LongsAs.Text
+            ? string.Create(CultureInfo.InvariantCulture, $"#{sign}{magnitude}")
+            : string.Create(CultureInfo.InvariantCulture, $"#{sign}0x{magnitude:X}"));
+    }
+
+    private void PushEnum(ProtoType? type, int number)
+    {
+        if (!options.EnumsAsNumbers && type?.Find(number) is { } named)
+        {
+            lua.PushBytes(named.NameBytes);
         }
         else
         {
-            lua.Push(value);
+            lua_pushinteger(lua.L, number);
         }
     }
 
-    private void PushEnum(ProtoType type, int number)
+    /// <summary>Gives the absent fields what the options ask for, then hands the message to its hook.</summary>
+    private void Complete(ProtoType type, ReadOnlySpan<bool> seen, bool isNew, int depth)
     {
-        if (!options.EnumsAsNumbers && type.Find(number) is { } named)
+        if (options.FillsDefaults(type))
         {
-            lua.Push(named.Name);
+            FillDefaults(type, seen, isNew);
         }
-        else
+        else if (options.Defaults == DefaultsBy.Metatable)
         {
-            lua.Push(number);
+            ProtoDefaults.Push(lua, state, type);
+            lua_setmetatable(lua.L, -2);
+        }
+
+        if (options.DefaultsArrays || options.DefaultsMessages)
+        {
+            FillEmpty(type, seen, isNew, depth);
+        }
+
+        if (options.RunsHooks && type.DecodeHook != 0)
+        {
+            ProtoHooks.Run(lua, type.DecodeHook);
         }
     }
 
-    private void FillDefaults(ProtoType type)
+    private void FillDefaults(ProtoType type, ReadOnlySpan<bool> seen, bool isNew)
     {
-        foreach (var field in type.Declared)
+        if (type.HasOwnDefaults)
         {
-            var isAbsent = lua.RawGet(-1, field.Name) == LuaType.Nil;
-            lua.Pop();
-            if (isAbsent && !field.IsInOneof && (field.IsRepeated || !field.IsMessage))
+            lua.PushRef(type.Defaults);
+        }
+
+        var hasOwn = type.HasOwnDefaults;
+        foreach (var field in type.Fields)
+        {
+            if (IsSeen(seen, field) || !(hasOwn || field.TakesDefault) || !IsAbsent(field, isNew, hasOwn ? -2 : -1))
+            {
+                continue;
+            }
+
+            if (!hasOwn)
             {
                 PushDefault(field);
-                lua.RawSet(-2, field.Name);
+                lua.RawSet(-2, field.NameBytes);
             }
+            else if (lua.RawGet(-1, field.NameBytes) == LuaType.Nil)
+            {
+                lua.Pop();
+            }
+            else
+            {
+                lua.RawSet(-3, field.NameBytes);
+            }
+        }
+
+        if (hasOwn)
+        {
+            lua.Pop();
         }
     }
 
-    private void PushDefault(ProtoField field)
+    private static bool IsSeen(ReadOnlySpan<bool> seen, ProtoField field) => field.Index >= seen.Length || seen[field.Index];
+
+    private bool IsAbsent(ProtoField field, bool isNew, int table)
     {
-        var text = field.Default;
-        switch (field.Kind)
+        if (isNew)
         {
-            case var _ when field.IsRepeated: lua.NewTable(); break;
-            case FieldKind.String: lua.Push(text ?? ""); break;
-            case FieldKind.Bytes: lua.Push(Unescape(text ?? "")); break;
-            case FieldKind.Bool: lua.Push(text == "true"); break;
-            case FieldKind.Float or FieldKind.Double: lua.Push(ParseNumber(text ?? "0")); break;
-            case FieldKind.Enum:
-                var type = schema.Require(field.TypeName, isEnum: true);
-                PushEnum(type, (text is null ? type.Declared.FirstOrDefault() : type.Find(text))?.Number ?? 0);
-                break;
-            default: PushInteger(field, ProtoEncoder.ParseInteger(text) ?? 0); break;
+            return true;
+        }
+
+        var isAbsent = lua.RawGet(table, field.NameBytes) == LuaType.Nil;
+        lua.Pop();
+        return isAbsent;
+    }
+
+    /// <summary>Empty lists and maps, and messages as if they had come without a field.</summary>
+    private void FillEmpty(ProtoType type, ReadOnlySpan<bool> seen, bool isNew, int depth)
+    {
+        foreach (var field in type.Fields)
+        {
+            var wanted = field.IsRepeated ? options.DefaultsArrays
+                : field.IsMessage && field.Oneof is null && options.DefaultsMessages && filling?.Contains(field.Type!) == false;
+            if (!wanted || IsSeen(seen, field) || field.Type is { IsRemoved: true } || !IsAbsent(field, isNew, -1))
+            {
+                continue;
+            }
+
+            if (field.IsRepeated)
+            {
+                NewList(field.IsMap ? state.MapMetatable : state.ArrayMetatable);
+            }
+            else
+            {
+                PushEmptyMessage(field.Type!, depth);
+            }
+
+            lua.RawSet(-2, field.NameBytes);
         }
     }
+
+    private void PushEmptyMessage(ProtoType type, int depth)
+    {
+        lua.NewTable();
+        filling?.Add(type);
+        ReadMessage(type, default, isNew: true, depth + 1);
+        filling?.RemoveAt(filling.Count - 1);
+    }
+
+    /// <summary>The value of a map entry that has none: a message's is empty.</summary>
+    private void PushDefaultValue(ProtoField field, int depth)
+    {
+        if (field.IsMessage)
+        {
+            PushEmptyMessage(field.Type!, depth);
+        }
+        else
+        {
+            PushDefault(field);
+        }
+    }
+
+    /// <summary>The declared default, or else the zero of the field's type.</summary>
+    public void PushDefault(ProtoField field)
+    {
+        switch (field.Kind)
+        {
+            case var _ when field.IsRepeated: NewList(field.IsMap ? state.MapMetatable : state.ArrayMetatable); break;
+            case var _ when field.IsMessage: lua.PushNil(); break;
+            case FieldKind.String or FieldKind.Bytes: lua.PushBytes(field.DefaultBytes); break;
+            case FieldKind.Float or FieldKind.Double: lua_pushnumber(lua.L, BitConverter.UInt64BitsToDouble(field.DefaultBits)); break;
+            case FieldKind.Enum:
+                var type = field.Type;
+                var value = field.Default is { } name ? type?.Find(name) : type?.Fields.FirstOrDefault();
+                PushEnum(type, value?.Number ?? 0);
+                break;
+            default: PushBits(field, Encoded(field)); break;
+        }
+    }
+
+    /// <summary>A default as the wire would carry it, for <see cref="PushBits"/>.</summary>
+    private static ulong Encoded(ProtoField field) => field.Kind switch
+    {
+        FieldKind.Sint32 or FieldKind.Sint64 => ((field.DefaultBits << 1) ^ (ulong)((long)field.DefaultBits >> 63)),
+        _ => field.DefaultBits,
+    };
 }

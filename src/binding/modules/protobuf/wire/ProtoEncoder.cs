@@ -1,34 +1,82 @@
-using System.Globalization;
+using System.Text;
 using static Google.Protobuf.WireFormat;
+using static Lumiro.Binding.LuaNative;
 using FieldKind = Google.Protobuf.Reflection.FieldDescriptorProto.Types.Type;
 
 namespace Lumiro.Binding;
 
-/// <summary>Turns a Lua table into a message. Each method works on the value at the top of the stack, and leaves it there.</summary>
-internal readonly struct ProtoEncoder(LuaState lua, ProtoSchema schema, WireWriter writer)
+/// <summary>Turns Lua values into a message. Each method works on the value at the top of the stack, and leaves it there.</summary>
+internal readonly unsafe struct ProtoEncoder(LuaState lua, ProtoState state, WireWriter writer)
 {
-    /// <summary>The bits of a whole number's decimal digits, which may be above the signed range.</summary>
-    public static long? ParseInteger(ReadOnlySpan<char> digits) =>
-        long.TryParse(digits, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var signed) ? signed
-        : ulong.TryParse(digits, NumberStyles.None, CultureInfo.InvariantCulture, out var unsigned) ? (long)unsigned
-        : null;
+    private readonly ProtoOptions options = state.Options;
 
+    /// <summary>Writes the fields of the table at the top, after its type's hook has had it.</summary>
     public void WriteMessage(ProtoType type, int depth = 0)
     {
         if (depth > WireReader.MaxDepth)
         {
-            throw new BadArgumentException($"pb: {type.FullName} is nested too deeply");
+            throw ProtoErrors.Data("messages are nested too deeply");
         }
 
         lua.Reserve(8);
-        foreach (var field in type.InWireOrder)
+        var table = lua.Top;
+        Span<bool> oneofsWritten = stackalloc bool[type.OneofCount];
+        foreach (var field in type.Fields)
         {
-            if (lua.RawGet(-1, field.Name) != LuaType.Nil)
+            if (lua.RawGet(table, field.NameBytes) != LuaType.Nil && field.Type is not { IsRemoved: true }
+                && (field.OneofIndex < 0 || !oneofsWritten[field.OneofIndex]))
             {
+                if (field.OneofIndex >= 0)
+                {
+                    oneofsWritten[field.OneofIndex] = true;
+                }
+
                 WriteField(field, depth);
             }
 
             lua.Pop();
+        }
+    }
+
+    /// <summary>Writes the values of <c>pb.pack</c>'s arguments, one for each field from <paramref name="first"/> on.</summary>
+    public void WriteArguments(ProtoType type, int first)
+    {
+        lua.Reserve(8);
+        Span<bool> oneofsWritten = stackalloc bool[type.OneofCount];
+        foreach (var field in type.Fields)
+        {
+            var argument = first + field.Index;
+            if (lua.IsNil(argument) || field.Type is { IsRemoved: true }
+                || (field.OneofIndex >= 0 && oneofsWritten[field.OneofIndex]))
+            {
+                continue;
+            }
+
+            if (field.OneofIndex >= 0)
+            {
+                oneofsWritten[field.OneofIndex] = true;
+            }
+
+            lua.PushCopy(argument);
+            try
+            {
+                WriteField(field, depth: 0);
+            }
+            catch (BadArgumentException problem)
+            {
+                throw ProtoErrors.Argument(argument, "pack", problem.Message);
+            }
+
+            lua.Pop();
+        }
+    }
+
+    /// <summary>Runs the encode hook of a type on the value at the top, when there is one and the options allow it.</summary>
+    public void Hook(ProtoType? type)
+    {
+        if (options.RunsEncodeHooks && type is { EncodeHook: not 0 and var hook })
+        {
+            ProtoHooks.Run(lua, hook);
         }
     }
 
@@ -40,11 +88,11 @@ internal readonly struct ProtoEncoder(LuaState lua, ProtoSchema schema, WireWrit
         }
         else if (lua.TypeAt(-1) != LuaType.Table)
         {
-            throw Wrong(field, "a table");
+            throw ProtoErrors.NotTable(lua, field);
         }
-        else if (field.IsMessage && schema.Require(field.TypeName) is { IsMap: true } entry)
+        else if (field.IsMap)
         {
-            WriteMap(field, entry, depth);
+            WriteMap(field, depth);
         }
         else
         {
@@ -56,7 +104,13 @@ internal readonly struct ProtoEncoder(LuaState lua, ProtoSchema schema, WireWrit
     {
         var count = lua.RawLength(-1);
         var isPacked = field.IsPacked && count > 0;
-        var start = isPacked ? BeginBody(field) : 0;
+        var start = 0;
+        if (isPacked)
+        {
+            writer.WriteTag(field.Number, WireType.LengthDelimited);
+            start = writer.BeginBody();
+        }
+
         for (var key = 1; key <= count; key++)
         {
             lua.RawGet(-1, key);
@@ -74,100 +128,155 @@ internal readonly struct ProtoEncoder(LuaState lua, ProtoSchema schema, WireWrit
 
         if (isPacked)
         {
-            writer.PrefixLength(start);
+            writer.EndBody(start);
         }
     }
 
-    private void WriteMap(ProtoField field, ProtoType entry, int depth)
+    private void WriteMap(ProtoField field, int depth)
     {
+        var (key, value) = (field.Type!.MapKey, field.Type.MapValue);
         for (lua.PushNil(); lua.Next(-2); lua.Pop())
         {
-            var start = BeginBody(field);
-            lua.PushCopy(-2);
-            WriteRecord(entry.Declared[0], depth);
-            lua.Pop();
-            WriteRecord(entry.Declared[1], depth);
-            writer.PrefixLength(start);
+            writer.WriteTag(field.Number, WireType.LengthDelimited);
+            var start = writer.BeginBody();
+            if (key is not null)
+            {
+                lua.PushCopy(-2);
+                WriteRecord(key, depth);
+                lua.Pop();
+            }
+
+            if (value is not null)
+            {
+                WriteRecord(value, depth);
+            }
+
+            writer.EndBody(start);
         }
     }
 
     private void WriteRecord(ProtoField field, int depth)
     {
-        if (field.IsNumeric)
+        if (field.IsMessage)
+        {
+            WriteNested(field, depth);
+        }
+        else if (field.IsText)
+        {
+            var text = lua.TypeAt(-1) == LuaType.String ? lua.ToBytes(-1) : throw ProtoErrors.NotString(lua, field);
+            if (!text.IsEmpty || !field.OmitsZero || options.EncodesDefaults)
+            {
+                writer.WriteTag(field.Number, WireType.LengthDelimited);
+                writer.WriteVarint((ulong)text.Length);
+                writer.Write(text);
+            }
+        }
+        else
         {
             var bits = BitsOf(field);
-            if (bits != 0 || !field.OmitsZero)
+            if (bits != 0 || !field.OmitsZero || options.EncodesDefaults)
             {
                 writer.WriteTag(field.Number, field.WireType);
                 writer.WriteBits(field.WireType, bits);
             }
         }
-        else if (field.IsText)
-        {
-            var text = lua.IsText(-1) ? lua.ToBytes(-1) : throw Wrong(field, "a string");
-            if (!text.IsEmpty || !field.OmitsZero)
-            {
-                var start = BeginBody(field);
-                writer.Write(text);
-                writer.PrefixLength(start);
-            }
-        }
-        else
-        {
-            WriteNested(field, depth);
-        }
     }
 
     private void WriteNested(ProtoField field, int depth)
     {
-        var type = lua.TypeAt(-1) == LuaType.Table ? schema.Require(field.TypeName) : throw Wrong(field, "a table");
+        var type = field.Type!;
+        Hook(type);
+        if (lua.TypeAt(-1) != LuaType.Table)
+        {
+            throw ProtoErrors.NotTable(lua, field);
+        }
+
         writer.WriteTag(field.Number, field.WireType);
-        var start = writer.Position;
-        WriteMessage(type, depth + 1);
         if (field.Kind == FieldKind.Group)
         {
+            WriteMessage(type, depth + 1);
             writer.WriteTag(field.Number, WireType.EndGroup);
         }
         else
         {
-            writer.PrefixLength(start);
+            var start = writer.BeginBody();
+            WriteMessage(type, depth + 1);
+            writer.EndBody(start);
         }
-    }
-
-    private int BeginBody(ProtoField field)
-    {
-        writer.WriteTag(field.Number, WireType.LengthDelimited);
-        return writer.Position;
     }
 
     private ulong BitsOf(ProtoField field) => field.Kind switch
     {
-        FieldKind.Bool => lua.TryRead<bool>(-1, out var flag) ? (flag ? 1u : 0u) : throw Wrong(field, "a boolean"),
+        FieldKind.Bool => lua.ToBoolean(-1) ? 1u : 0u,
         FieldKind.Float => BitConverter.SingleToUInt32Bits((float)Number(field)),
         FieldKind.Double => BitConverter.DoubleToUInt64Bits(Number(field)),
-        FieldKind.Enum when lua.TypeAt(-1) == LuaType.String => (ulong)EnumNumber(field),
-        FieldKind.Enum or FieldKind.Int32 or FieldKind.Sfixed32 => (ulong)Integer(field, int.MinValue, int.MaxValue),
-        FieldKind.Uint32 or FieldKind.Fixed32 => (ulong)Integer(field, 0, uint.MaxValue),
-        FieldKind.Sint32 => ZigZag(Integer(field, int.MinValue, int.MaxValue)),
-        FieldKind.Sint64 => ZigZag(Integer(field)),
+        FieldKind.Enum => (ulong)(long)EnumNumber(field),
+        FieldKind.Int32 => (ulong)(long)(int)Integer(field),
+        FieldKind.Sfixed32 or FieldKind.Uint32 or FieldKind.Fixed32 => (uint)Integer(field),
+        FieldKind.Sint32 => (uint)ZigZag((int)Integer(field)),
+        FieldKind.Sint64 => (ulong)ZigZag(Integer(field)),
         _ => (ulong)Integer(field),
     };
 
-    private static ulong ZigZag(long value) => (ulong)((value << 1) ^ (value >> 63));
+    private static long ZigZag(long value) => (value << 1) ^ (value >> 63);
 
-    private int EnumNumber(ProtoField field) =>
-        schema.Require(field.TypeName, isEnum: true).Find(lua.ToText(-1)!)?.Number ?? throw Wrong(field, $"a {field.TypeName}");
+    private static int ZigZag(int value) => (value << 1) ^ (value >> 31);
 
-    private double Number(ProtoField field) => lua.TryRead<double>(-1, out var number) ? number : throw Wrong(field, "a number");
-
-    private long Integer(ProtoField field, long min = long.MinValue, long max = long.MaxValue)
+    private int EnumNumber(ProtoField field)
     {
-        var value = lua.TryRead<long>(-1, out var whole) ? whole
-            : lua.ToText(-1) is ['#', .. var digits] ? ParseInteger(digits)
-            : null;
-        return value >= min && value <= max ? value.Value : throw Wrong(field, $"an integer that fits {field.TypeName}");
+        Hook(field.Type);
+        switch (lua.TypeAt(-1))
+        {
+            case LuaType.String:
+                var name = lua.ToBytes(-1);
+                return field.Type?.Find(name)?.Number ?? throw ProtoErrors.UnknownEnum(Encoding.UTF8.GetString(name), field);
+            case LuaType.Number:
+                return (int)Integer(field);
+            default:
+                throw ProtoErrors.NotEnum(lua, field);
+        }
     }
 
-    private BadArgumentException Wrong(ProtoField field, string expected) =>
-        new($"pb: expected {expected} for the field '{field.Name}', got {lua.Describe(-1)}");
+    private double Number(ProtoField field)
+    {
+        int isNumber;
+        var number = lua_tonumberx(lua.L, -1, &isNumber);
+        return IsHashed() ? Hashed() : isNumber != 0 ? number : throw ProtoErrors.NotNumber(lua, field);
+    }
+
+    /// <summary>An integer, from an integer, a float that has an integer's value, a numeral or a "#" string.</summary>
+    private long Integer(ProtoField field)
+    {
+        if (IsHashed())
+        {
+            return Hashed();
+        }
+
+        int isInteger, isNumber;
+        var whole = lua_tointegerx(lua.L, -1, &isInteger);
+        if (isInteger != 0)
+        {
+            return whole;
+        }
+
+        lua_tonumberx(lua.L, -1, &isNumber);
+        throw isNumber != 0 ? ProtoErrors.NotInteger() : ProtoErrors.NotNumber(lua, field);
+    }
+
+    private bool IsHashed() => lua.TypeAt(-1) == LuaType.String && lua.ToBytes(-1) is [(byte)'#', ..];
+
+    /// <summary>The bits of a "#" string: decimal or hexadecimal digits, after a sign perhaps.</summary>
+    private long Hashed()
+    {
+        var text = Encoding.UTF8.GetString(lua.ToBytes(-1)[1..]);
+        var digits = text.AsSpan();
+        var isNegative = digits.StartsWith("-");
+        var unsigned = isNegative ? digits[1..] : digits;
+        long? value = unsigned.StartsWith("0x", StringComparison.OrdinalIgnoreCase)
+            ? ulong.TryParse(unsigned[2..], System.Globalization.NumberStyles.AllowHexSpecifier, null, out var hex) ? (long)hex : null
+            : ProtoField.ParseInteger(digits);
+        return value is not { } parsed ? throw ProtoErrors.BadInteger(text)
+            : isNegative && unsigned.StartsWith("0x", StringComparison.OrdinalIgnoreCase) ? -parsed
+            : parsed;
+    }
 }

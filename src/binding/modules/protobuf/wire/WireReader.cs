@@ -3,96 +3,138 @@ using static Google.Protobuf.WireFormat;
 
 namespace Lumiro.Binding;
 
-/// <summary>Reads protocol-buffer records in place, from a Lua string or from memory that the host lends.</summary>
-internal ref struct WireReader(ReadOnlySpan<byte> data)
+/// <summary>
+/// Reads protocol-buffer records in place, from a Lua string or from memory that the host lends. Offsets in its errors count
+/// from 1 at the start of the whole message, as <c>string.sub</c> does.
+/// </summary>
+internal ref struct WireReader(ReadOnlySpan<byte> data, int start = 0)
 {
     /// <summary>How deep messages may nest, so that neither data nor a cyclic table can exhaust the stack.</summary>
     public const int MaxDepth = 100;
 
-    private ReadOnlySpan<byte> rest = data;
+    private readonly ReadOnlySpan<byte> data = data;
+    private int position;
 
-    public readonly int Remaining => rest.Length;
+    public readonly int Remaining => data.Length - position;
 
-    public static BadArgumentException Broken(string what) => new($"pb: broken data: {what}");
+    /// <summary>Where the next byte is in the whole message, counting from 1.</summary>
+    public readonly int Offset => start + position + 1;
 
     public (int Number, WireType Type) ReadTag()
     {
+        var offset = Offset;
         var tag = ReadVarint();
-        return tag is >= 8 and <= uint.MaxValue
+        return tag is >= 8 and <= uint.MaxValue && GetTagWireType((uint)tag) <= WireType.Fixed32
             ? (GetTagFieldNumber((uint)tag), GetTagWireType((uint)tag))
-            : throw Broken("a field number is out of range");
+            : throw ProtoErrors.Data($"invalid tag {tag} at offset {offset}");
     }
+
+    public ulong ReadVarint()
+    {
+        var offset = Offset;
+        return TryReadVarint(out var value) ? value : throw ProtoErrors.Data($"invalid varint value at offset {offset}");
+    }
+
+    public uint ReadFixed32() => BinaryPrimitives.ReadUInt32LittleEndian(Take(sizeof(uint), "fixed32"));
+
+    public ulong ReadFixed64() => BinaryPrimitives.ReadUInt64LittleEndian(Take(sizeof(ulong), "fixed64"));
 
     /// <summary>The bits of a varint or of a fixed-size number.</summary>
     public ulong ReadBits(WireType type) => type switch
     {
         WireType.Varint => ReadVarint(),
-        WireType.Fixed32 => BinaryPrimitives.ReadUInt32LittleEndian(Take(sizeof(uint))),
-        WireType.Fixed64 => BinaryPrimitives.ReadUInt64LittleEndian(Take(sizeof(ulong))),
-        _ => throw Broken($"wire type {(int)type} is out of place"),
+        WireType.Fixed32 => ReadFixed32(),
+        _ => ReadFixed64(),
     };
 
-    /// <summary>The contents of a length-delimited record or of a group.</summary>
-    public ReadOnlySpan<byte> ReadBody(int number, WireType type, int depth = 0)
+    /// <summary>A reader of the contents of a length-delimited record, which keeps counting offsets from the same start.</summary>
+    public WireReader ReadBody()
     {
-        if (type == WireType.LengthDelimited)
+        var offset = Offset;
+        var length = TryReadVarint(out var read) ? read : throw ProtoErrors.Data($"invalid bytes length: 0 (at offset {offset})");
+        if (length > (ulong)Remaining)
         {
-            return Take(ReadVarint());
+            throw ProtoErrors.Data($"unfinished bytes (len {length} at offset {Offset})");
         }
 
-        var start = rest;
+        var body = new WireReader(data.Slice(position, (int)length), start + position);
+        position += (int)length;
+        return body;
+    }
+
+    public ReadOnlySpan<byte> ReadBytes() => ReadBody().data;
+
+    /// <summary>A reader of a group's contents, once its start has been read.</summary>
+    public WireReader ReadGroup(int number, int depth = 0)
+    {
+        var begin = position;
         while (depth < MaxDepth)
         {
-            var length = start.Length - rest.Length;
-            var (innerNumber, innerType) = ReadTag();
-            if (innerType == WireType.EndGroup && innerNumber == number)
+            if (Remaining == 0)
             {
-                return start[..length];
+                throw ProtoErrors.Data($"unfinished group (field {number} at offset {start + begin + 1})");
+            }
+
+            var end = position;
+            var (innerNumber, innerType) = ReadTag();
+            if (innerType == WireType.EndGroup)
+            {
+                return innerNumber == number
+                    ? new WireReader(data[begin..end], start + begin)
+                    : throw ProtoErrors.Data($"unexpected gend at offset {start + end + 1}");
             }
 
             Skip(innerNumber, innerType, depth + 1);
         }
 
-        throw Broken("groups are nested too deeply");
+        throw ProtoErrors.Data("groups are nested too deeply");
     }
 
     public void Skip(int number, WireType type, int depth = 0)
     {
-        if (type is WireType.LengthDelimited or WireType.StartGroup)
+        switch (type)
         {
-            ReadBody(number, type, depth);
-        }
-        else
-        {
-            ReadBits(type);
+            case WireType.LengthDelimited:
+                ReadBody();
+                break;
+            case WireType.StartGroup:
+                ReadGroup(number, depth);
+                break;
+            case WireType.EndGroup:
+                throw ProtoErrors.Data($"unexpected gend at offset {Offset}");
+            default:
+                ReadBits(type);
+                break;
         }
     }
 
-    private ulong ReadVarint()
+    private bool TryReadVarint(out ulong value)
     {
-        ulong value = 0;
-        for (var shift = 0; shift < 64; shift += 7)
+        var saved = position;
+        value = 0;
+        for (var shift = 0; shift < 64 && position < data.Length; shift += 7)
         {
-            var next = Take(1)[0];
+            var next = data[position++];
             value |= (ulong)(next & 0x7F) << shift;
             if (next < 0x80)
             {
-                return value;
+                return true;
             }
         }
 
-        throw Broken("a varint has no end");
+        position = saved;
+        return false;
     }
 
-    private ReadOnlySpan<byte> Take(ulong count)
+    private ReadOnlySpan<byte> Take(int count, string what)
     {
-        if (count > (ulong)rest.Length)
+        if (count > Remaining)
         {
-            throw Broken("it ends too soon");
+            throw ProtoErrors.Data($"invalid {what} value at offset {Offset}");
         }
 
-        var taken = rest[..(int)count];
-        rest = rest[(int)count..];
+        var taken = data.Slice(position, count);
+        position += count;
         return taken;
     }
 }
