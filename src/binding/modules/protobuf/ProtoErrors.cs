@@ -2,7 +2,7 @@ using static Google.Protobuf.WireFormat;
 
 namespace Lumiro.Binding;
 
-/// <summary>The texts of the module's errors, which scripts match on and so are kept word for word.</summary>
+/// <summary>The texts of the module's errors. Scripts match on them, so they stay as they are.</summary>
 internal static class ProtoErrors
 {
     private static readonly string[] WireNames = ["varint", "64bit", "bytes", "gstart", "gend", "32bit"];
