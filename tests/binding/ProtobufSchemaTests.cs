@@ -70,12 +70,14 @@ public sealed class ProtobufSchemaTests : IDisposable
     {
         var theirs = Encode("school.Pupil", "pet { name: 'dog' } friends { name: 'a' } friends { name: 'b' } level: EASY");
 
-        Assert.Equal("table dog a,b", pb.Show("""
+        Assert.Equal("table dog a,b easy table", pb.Show("""
             assert(pb.hook("school.Pupil.Pet", function(pet) return pet.name end) == nil)
+            pb.hook("school.Level", string.lower)
             local before = pb.decode("school.Pupil", ...)
             pb.option("enable_hooks")
             local after = pb.decode("school.Pupil", ...)
-            return type(before.pet), after.pet, table.concat(after.friends, ",")
+            pb.option("disable_hooks")
+            return type(before.pet), after.pet, table.concat(after.friends, ","), after.level, type(pb.decode("school.Pupil", ...).pet)
             """, theirs));
         Assert.Equal(theirs, pb.Run<byte[]>("""
             pb.encode_hook("school.Pupil.Pet", function(name) return { name = name } end)

@@ -34,8 +34,8 @@ public sealed class ProtobufTests : IDisposable
     }
 
     [Theory]
-    [InlineData("{ i64 = '#-9007199254740993', u64 = '#0xFFFFFFFFFFFFFFFF', s64 = '#-0x10' }",
-        "i64: -9007199254740993 u64: 18446744073709551615 s64: -16")]
+    [InlineData("{ i64 = '#-9007199254740993', u64 = '#0xFFFFFFFFFFFFFFFF', s64 = '#-0x10', sf64 = '#ff' }",
+        "i64: -9007199254740993 u64: 18446744073709551615 s64: -16 sf64: 255")]
     [InlineData("{ i32 = 2.0, u32 = '7', real = '#3', single = '0.5' }", "i32: 2 u32: 7 single: 0.5 real: 3")]
     [InlineData("{ i32 = 0xFFFFFFFF, u32 = -1, flag = 0, level = 9 }", "i32: -1 u32: 4294967295 flag: true level: 9")]
     [InlineData("{ i32 = 0, name = '', level = 'NONE', marks = {}, mail = '', phone = 0 }", "mail: \"\"")]

@@ -148,7 +148,7 @@ internal sealed partial class ProtobufModule
     private int SetHook(LuaState lua, string function, bool isEncoding)
     {
         var state = Current(lua);
-        var type = TypeOf(lua, state, 1, function, takesEnums: isEncoding);
+        var type = TypeOf(lua, state, 1, function, takesEnums: true);
         var hook = isEncoding ? type.EncodeHook : type.DecodeHook;
         var isSetting = lua.Top >= 2;
         PushReference(lua, hook);

@@ -272,7 +272,7 @@ internal readonly struct ProtoDecoder(LuaState lua, ProtoState state)
             case FieldKind.Bool: lua_pushboolean(lua.L, bits != 0 ? 1 : 0); break;
             case FieldKind.Float: lua_pushnumber(lua.L, BitConverter.UInt32BitsToSingle((uint)bits)); break;
             case FieldKind.Double: lua_pushnumber(lua.L, BitConverter.UInt64BitsToDouble(bits)); break;
-            case FieldKind.Enum: PushEnum(field.Type, (int)bits); break;
+            case FieldKind.Enum: PushDecodedEnum(field.Type, (int)bits); break;
             case FieldKind.Int32 or FieldKind.Sfixed32: lua_pushinteger(lua.L, (int)bits); break;
             case FieldKind.Uint32 or FieldKind.Fixed32: lua_pushinteger(lua.L, (uint)bits); break;
             case FieldKind.Sint32: lua_pushinteger(lua.L, (int)((uint)bits >> 1) ^ -(int)(bits & 1)); break;
@@ -296,6 +296,15 @@ internal readonly struct ProtoDecoder(LuaState lua, ProtoState state)
         lua.PushText(options.Longs == LongsAs.Text
             ? string.Create(CultureInfo.InvariantCulture, $"#{sign}{magnitude}")
             : string.Create(CultureInfo.InvariantCulture, $"#{sign}0x{magnitude:X}"));
+    }
+
+    private void PushDecodedEnum(ProtoType? type, int number)
+    {
+        PushEnum(type, number);
+        if (options.RunsHooks && type is { DecodeHook: not 0 and var hook })
+        {
+            ProtoHooks.Run(lua, hook);
+        }
     }
 
     private void PushEnum(ProtoType? type, int number)

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text;
 using static Google.Protobuf.WireFormat;
 using static Lumiro.Binding.LuaNative;
@@ -265,18 +266,20 @@ internal readonly unsafe struct ProtoEncoder(LuaState lua, ProtoState state, Wir
 
     private bool IsHashed() => lua.TypeAt(-1) == LuaType.String && lua.ToBytes(-1) is [(byte)'#', ..];
 
-    /// <summary>The bits of a "#" string: decimal or hexadecimal digits, after a sign perhaps.</summary>
+    /// <summary>The bits of a "#" string: decimal digits, or hex ones (after "0x" or not), after a sign perhaps.</summary>
     private long Hashed()
     {
         var text = Encoding.UTF8.GetString(lua.ToBytes(-1)[1..]);
-        var digits = text.AsSpan();
-        var isNegative = digits.StartsWith("-");
-        var unsigned = isNegative ? digits[1..] : digits;
-        long? value = unsigned.StartsWith("0x", StringComparison.OrdinalIgnoreCase)
-            ? ulong.TryParse(unsigned[2..], System.Globalization.NumberStyles.AllowHexSpecifier, null, out var hex) ? (long)hex : null
-            : ProtoField.ParseInteger(digits);
-        return value is not { } parsed ? throw ProtoErrors.BadInteger(text)
-            : isNegative && unsigned.StartsWith("0x", StringComparison.OrdinalIgnoreCase) ? -parsed
-            : parsed;
+        var isNegative = text.StartsWith('-');
+        var digits = text.AsSpan(isNegative ? 1 : 0);
+        if (!digits.StartsWith("0x", StringComparison.OrdinalIgnoreCase) && ProtoField.ParseInteger(text) is { } number)
+        {
+            return number;
+        }
+
+        var hex = digits.StartsWith("0x", StringComparison.OrdinalIgnoreCase) ? digits[2..] : digits;
+        return ulong.TryParse(hex, NumberStyles.AllowHexSpecifier, CultureInfo.InvariantCulture, out var bits)
+            ? isNegative ? -(long)bits : (long)bits
+            : throw ProtoErrors.BadInteger(text);
     }
 }
