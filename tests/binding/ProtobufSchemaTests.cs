@@ -178,6 +178,41 @@ public sealed class ProtobufSchemaTests : IDisposable
             """, descriptorSchema.ToByteArray(), Descriptors(Samples)));
     }
 
+    [Fact]
+    public void A_map_entry_whose_key_lua_cannot_hold_is_left_out()
+    {
+        // protoc allows no float keys, but a descriptor may be made by hand.
+        FieldDescriptorProto Field(string name, int number, FieldDescriptorProto.Types.Type type) =>
+            new() { Name = name, Number = number, Type = type, Label = FieldDescriptorProto.Types.Label.Optional };
+        var holder = new DescriptorProto
+        {
+            Name = "Holder",
+            NestedType =
+            {
+                new DescriptorProto
+                {
+                    Name = "Entry",
+                    Options = new MessageOptions { MapEntry = true },
+                    Field = { Field("key", 1, FieldDescriptorProto.Types.Type.Double), Field("value", 2, FieldDescriptorProto.Types.Type.Int32) },
+                },
+            },
+            Field = { Field("values", 1, FieldDescriptorProto.Types.Type.Message) },
+        };
+        holder.Field[0].TypeName = ".Holder.Entry";
+        holder.Field[0].Label = FieldDescriptorProto.Types.Label.Repeated;
+        var schema = new FileDescriptorSet { File = { new FileDescriptorProto { Name = "holder.proto", MessageType = { holder } } } };
+        byte[] entries = [10, 11, 9, 0, 0, 0, 0, 0, 0, 0xF8, 0x7F, 16, 5, 10, 11, 9, 0, 0, 0, 0, 0, 0, 0xF8, 0x3F, 16, 6];
+
+        Assert.Equal("1 6", pb.Show("""
+            local schema, entries = ...
+            assert(pb.load(schema))
+            local values = pb.decode("Holder", entries).values
+            local count = 0
+            for _ in pairs(values) do count = count + 1 end
+            return count, values[1.5]
+            """, schema.ToByteArray(), entries));
+    }
+
     [Theory]
     [InlineData("pb.type('school.Pupil.Pet')", ".school.Pupil.Pet Pet message")]
     [InlineData("select(3, pb.type('school.Pupil.StarsEntry')), select('#', pb.type('nobody'))", "map 0")]

@@ -213,7 +213,9 @@ internal readonly struct ProtoDecoder(LuaState lua, ProtoState state)
             Replace(key + 1);
         }
 
-        if (!lua.IsNil(key) && !lua.IsNil(key + 1))
+        // Lua refuses nil and NaN as keys with an error, which must not cross this frame.
+        var isNaN = lua.TypeAt(key) == LuaType.Number && double.IsNaN(lua.ToNumber(key));
+        if (!lua.IsNil(key) && !isNaN && !lua.IsNil(key + 1))
         {
             lua_rawset(lua.L, key - 1);
         }
