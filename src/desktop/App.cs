@@ -32,6 +32,7 @@ internal sealed class App : IDisposable
             Settings = backend.Settings,
             ComponentAssemblies = [typeof(Launch).Assembly],
             Machine = machine,
+            Headless = options.Headless,
         });
         StandIns.Install(Player);
         if (withSoundCard)

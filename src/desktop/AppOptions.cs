@@ -24,6 +24,9 @@ internal sealed record AppOptions
     /// <summary>A finished package to play in place of content/.</summary>
     public string? PackageFolder { get; init; }
 
+    /// <summary>No window and nobody to see it: see <see cref="PlayerOptions.Headless"/>.</summary>
+    public bool Headless { get; init; }
+
     /// <summary>Settings and build values, each as KEY=VALUE.</summary>
     public IReadOnlyList<string> Overrides { get; init; } = [];
 

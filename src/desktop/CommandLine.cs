@@ -69,13 +69,12 @@ internal static class CommandLine
     private static int Play(ParseResult parsed)
     {
         var options = ReadOptions(parsed);
-        var headless = parsed.GetValue(Headless);
 
         // Opening the window keeps the main thread waiting for long enough to get the package and the host's types ready.
         var package = Task.Run(() => App.Preload(options.OpenPackage()));
         Task.Run(typeof(Launch).Assembly.GetTypes).Forget();
-        using IWindow window = headless ? new NoWindow() : GameWindow.Open("Lumiro", options.Width, options.Height);
-        using var app = new App(options, package.GetAwaiter().GetResult(), window.Machine, withSoundCard: !headless);
+        using IWindow window = options.Headless ? new NoWindow() : GameWindow.Open("Lumiro", options.Width, options.Height);
+        using var app = new App(options, package.GetAwaiter().GetResult(), window.Machine, withSoundCard: !options.Headless);
         return FrameLoop.Run(app.Player, window);
     }
 
@@ -96,6 +95,7 @@ internal static class CommandLine
             Overlays = [.. (parsed.GetValue(Content) ?? []).Select(FullPath)],
             Overrides = parsed.GetValue(Set) ?? [],
             PackageFolder = parsed.GetValue(PackageOption) is { } package ? FullPath(package) : null,
+            Headless = parsed.GetValue(Headless),
         };
         if (options is { PackageFolder: not null, Overlays.Count: > 0 })
         {

@@ -26,4 +26,7 @@ public sealed record PlayerOptions
     public IReadOnlyList<Assembly> ComponentAssemblies { get; init; } = [];
 
     public Machine Machine { get; init; } = new();
+
+    /// <summary>Nobody sees the app or touches it, so whatever waits for a tap would wait for ever.</summary>
+    public bool Headless { get; init; }
 }

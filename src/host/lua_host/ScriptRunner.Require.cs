@@ -27,6 +27,15 @@ public static partial class ScriptRunner
         },
         null);
 
+    /// <summary>The type of what the module left among the loaded ones, such as Number; Nil when it is not loaded.</summary>
+    internal static LuaType LoadedType(string name)
+    {
+        var lua = state;
+        using var _ = lua.KeepTop();
+        lua.PushLoadedModules();
+        return lua.RawGet(-1, name);
+    }
+
     public static void DoFile(string name) => RequireTable(name)?.Dispose();
 
     public static string ComposeScriptUnifiedPath(string name) => $"Scripts/{name.Replace('.', '/')}.lua";

@@ -99,4 +99,34 @@ public sealed class StartUpTests : IDisposable
         Assert.Equal(1, app.WaitForExit());
         Assert.Contains(mistake, Assert.Single(app.LoggedErrors, line => line.Contains("The app cannot start")));
     }
+
+    [Theory]
+    [InlineData("return {", "Main could not be loaded", "Scripts/Main.lua:1:")]
+    [InlineData("return { Enable = function() error('oops') end }", "Main.Enable failed: Scripts/Main.lua:1: oops", "oops")]
+    [InlineData("return {}", "The module Main has no function Enable", "The module Main has no function Enable")]
+    [InlineData("return 42", "The module Main gives a number, not a table", "The module Main gives a number, not a table")]
+    [InlineData(null, "Main could not be loaded", "LuaScripts/Main.lua.txt is damaged in its bundle")]
+    public void A_start_that_cannot_go_on_ends_a_headless_run_and_says_what_failed(string? main, string failure, string why)
+    {
+        if (main is not null)
+        {
+            folder.Write("content/LuaScripts/Main.lua", main);
+        }
+
+        AppProcess.Run(["pack", "--out", folder["package"], .. main is null ? [] : (string[])["--content", folder["content"]]]);
+        if (main is null)
+        {
+            var scripts = Directory.GetFiles(folder["package/StreamingAssets/Bundles"])
+                .Single(bundle => Regex.IsMatch(Path.GetFileName(bundle), "^luascripts_[0-9a-f]+\\.bundle$"));
+            var bytes = File.ReadAllBytes(scripts);
+            bytes.AsSpan(bytes.Length / 2, 64).Fill(0x5a);
+            File.WriteAllBytes(scripts, bytes);
+        }
+
+        using var app = new AppProcess([.. Headless, "--package", folder["package"]]);
+
+        Assert.Equal(1, app.WaitForExit());
+        Assert.Contains(failure, Assert.Single(app.LoggedErrors, line => line.Contains("The app cannot start")));
+        Assert.Contains(why, File.ReadAllText(Assert.Single(Directory.GetFiles(folder["data/logs"]))));
+    }
 }

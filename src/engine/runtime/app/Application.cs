@@ -24,6 +24,9 @@ public static class Application
 
     public static Machine Machine => Player.Current.Options.Machine;
 
+    /// <summary>See <see cref="PlayerOptions.Headless"/>.</summary>
+    public static bool IsHeadless => Player.Current.Options.Headless;
+
     /// <summary>Stands for the device, but is made up for each data folder, so it tells nothing about the real machine.</summary>
     public static string DeviceId
     {

@@ -26,7 +26,7 @@ internal static class EngineExports
         Value(typeof(FloatRange));
 
         // The player
-        Add(typeof(Application));
+        Add(typeof(Application), except: "IsHeadless");
         Add(typeof(Lumiro.Engine.Platform));
         Add(typeof(Screen));
         Add(typeof(Reachability));

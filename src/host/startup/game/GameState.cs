@@ -71,7 +71,7 @@ public sealed partial class GameState
         await SetupAsset();
         if (assetManager is null)
         {
-            ResUpdate.instance?.ShowFailure(ResUpdate.ERROR_CONTENT);
+            ResUpdate.CannotGoOn(ResUpdate.ERROR_CONTENT, "The content could not be opened: the log says why.");
             return;
         }
 
@@ -90,7 +90,7 @@ public sealed partial class GameState
         catch (Exception error)
         {
             LogFile.LogException(error);
-            ResUpdate.instance?.ShowFailure(ResUpdate.ERROR_SERVICES);
+            ResUpdate.CannotGoOn(ResUpdate.ERROR_SERVICES, $"A service could not be started: {error.Message}");
         }
     }
 
@@ -147,13 +147,46 @@ public sealed partial class GameState
 
     private void LaunchMain()
     {
-        var server = Launch.serverAddrInfo!;
-        main_ = ScriptRunner.RequireModule(NAME_MAIN);
-
         // It is the scripts that close the panel, so without them it would stand there for ever.
-        if (main_ is null || !UtilityOpt.Attempt(() => main_.TryCachedAccess(NAME_FUNC_ENABLE)?.Call(server.addr_, server.port_)))
+        if (EnableMain() is { } failure)
         {
-            ResUpdate.instance?.ShowFailure(ResUpdate.ERROR_SCRIPTS);
+            ResUpdate.CannotGoOn(ResUpdate.ERROR_SCRIPTS, failure);
+        }
+    }
+
+    /// <summary>Requires "Main" and calls its Enable; what went wrong, if anything, is in the log and in the answer.</summary>
+    private string? EnableMain()
+    {
+        main_ = ScriptRunner.RequireModule(NAME_MAIN);
+        if (main_ is null)
+        {
+            // A script that fails to load or run is in the log already; a module that gives no table is not.
+            return ScriptRunner.LoadedType(NAME_MAIN) is not LuaType.Nil and var type
+                ? Logged($"The module {NAME_MAIN} gives a {type.ToString().ToLowerInvariant()}, not a table.")
+                : $"The module {NAME_MAIN} could not be loaded: the log says why.";
+        }
+
+        if (main_.TryCachedAccess(NAME_FUNC_ENABLE) is not { } enable)
+        {
+            return Logged($"The module {NAME_MAIN} has no function {NAME_FUNC_ENABLE}.");
+        }
+
+        try
+        {
+            var server = Launch.serverAddrInfo!;
+            enable.Call(server.addr_, server.port_);
+            return null;
+        }
+        catch (Exception error)
+        {
+            LogFile.LogException(error);
+            return $"{NAME_MAIN}.{NAME_FUNC_ENABLE} failed: {error.Message}";
+        }
+
+        static string Logged(string failure)
+        {
+            LogFile.get.LogError(failure, false);
+            return failure;
         }
     }
 

@@ -46,8 +46,23 @@ public sealed partial class ResUpdate
 
     private static string newVersionDownloadUrl => Settings.Get("update.newVersionUrl");
 
-    /// <summary>Says why the app cannot go on. Confirming closes it.</summary>
-    internal void ShowFailure(string tip)
+    /// <summary>
+    /// Ends an app that cannot go on. The panel says why, and confirming closes the app; with nobody there to confirm, it
+    /// closes at once, with one line that says what failed.
+    /// </summary>
+    internal static void CannotGoOn(string tip, string failure)
+    {
+        if (Application.IsHeadless)
+        {
+            EngineConsole.Error($"The app cannot start: {failure.Split('\n')[0]}");
+            Application.Quit(exitCode: 1);
+            return;
+        }
+
+        instance?.ShowFailure(tip);
+    }
+
+    private void ShowFailure(string tip)
     {
         ShowThenQuit().Forget();
 

@@ -103,7 +103,7 @@ public sealed partial class ResUpdate : Component
             catch (Exception error)
             {
                 LogFile.LogException(error);
-                ShowFailure(ERROR_SERVICES);
+                CannotGoOn(ERROR_SERVICES, $"A service could not be started: {error.Message}");
             }
         }
     }

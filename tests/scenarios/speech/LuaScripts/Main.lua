@@ -43,6 +43,9 @@ local story = coroutine.create(function()
   for _, type in ipairs { "ET_IFlytek", "ET_Microsoft", "ET_YouDao" } do print(("outcome: %s %s"):format(type, listen(type))) end
 end)
 
+-- The story begins with the first frame.
+function Main.Enable() end
+
 function Main.Update()
   voice:Tick()
   ear:Tick()
