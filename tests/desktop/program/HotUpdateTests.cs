@@ -30,6 +30,17 @@ public sealed class HotUpdateTests : IDisposable
     }
 
     [Fact]
+    public void Content_of_another_major_version_gives_way_to_this_app_s_own_in_either_direction()
+    {
+        rig.Pack("next", "2.0.0");
+        rig.Package = "next";
+        Assert.Contains(rig.UpdateTo("next"), line => line.Contains("content next"));
+
+        rig.Package = "first";
+        Assert.Contains(rig.UpdateTo("old"), line => line.Contains("content old"));
+    }
+
+    [Fact]
     public void A_kill_at_any_moment_leaves_the_whole_old_content_or_the_whole_new() =>
         Assert.Equal(0, rig.CountBrokenInstalls(kills: 4, seed: 1));
 }

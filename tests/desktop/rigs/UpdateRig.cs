@@ -93,11 +93,12 @@ internal sealed class UpdateRig : IDisposable
         return !isWhole ? null : manifest.version == "1.9.0" ? "old" : "new";
     }
 
-    private void Pack(string name, string version)
+    /// <summary>Packs a version that the app and the server can be given by its name.</summary>
+    public void Pack(string name, string version)
     {
         folder.Write($"{name}-content/LuaScripts/Version.lua", $"return '{name}'");
         var random = new Random(name[0]);
-        for (var index = 0; index < BulkyBundles && name != "first"; index++)
+        for (var index = 0; index < BulkyBundles && name is "old" or "new"; index++)
         {
             var bulk = new byte[256 * 1024];
             random.NextBytes(bulk);

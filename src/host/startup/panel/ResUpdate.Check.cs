@@ -41,7 +41,10 @@ public sealed partial class ResUpdate
         }
     }
 
-    /// <summary>What an earlier update left, unless that is unreadable or was made for an app that has since been replaced.</summary>
+    /// <summary>
+    /// What an earlier update left, unless that is unreadable or was made for an app of another major version: an older app
+    /// that has since been replaced, or a newer one that has been replaced by this one with the data kept.
+    /// </summary>
     private static Manifest? LoadPersistentManifest(Manifest streamAssetManifest)
     {
         var path = GameState.GetPersistentManifestPath();
@@ -50,7 +53,7 @@ public sealed partial class ResUpdate
             return null;
         }
 
-        if (UtilityOpt.Attempt(() => MajorOf(manifest), -1) >= MajorOf(streamAssetManifest))
+        if (UtilityOpt.Attempt(() => MajorOf(manifest), -1) == MajorOf(streamAssetManifest))
         {
             return manifest;
         }
