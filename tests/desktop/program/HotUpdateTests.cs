@@ -41,6 +41,23 @@ public sealed class HotUpdateTests : IDisposable
     }
 
     [Fact]
-    public void A_kill_at_any_moment_leaves_the_whole_old_content_or_the_whole_new() =>
+    public void An_update_check_clears_away_what_killed_updates_left()
+    {
+        rig.UpdateTo("old");
+        string[] leftovers = ["Bulk0_0123456789abcdef0123456789abcdef.bundle.tmp_", "Bulk0_0123456789abcdef0123456789abcdef.bundle.tmp.d",
+            "manifest.json.0123456789abcdef0123456789abcdef.draft"];
+        var paths = Array.ConvertAll(leftovers, name => Path.Combine(rig.InstalledBundles, name));
+        Array.ForEach(paths, path => File.WriteAllText(path, "left"));
+
+        Assert.Contains(rig.UpdateTo("old"), line => line.EndsWith("总的更新量: 0"));
+        Assert.DoesNotContain(paths, File.Exists);
+    }
+
+    [Fact]
+    public void A_kill_at_any_moment_leaves_the_whole_old_content_or_the_whole_new_and_the_next_start_clears_up()
+    {
         Assert.Equal(0, rig.CountBrokenInstalls(kills: 4, seed: 1));
+        Assert.DoesNotContain(
+            Directory.GetFiles(rig.InstalledBundles), file => !file.EndsWith(".bundle") && !file.EndsWith("manifest.json"));
+    }
 }

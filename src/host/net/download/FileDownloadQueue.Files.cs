@@ -13,6 +13,12 @@ public sealed partial class FileDownloadQueue
 
     private static string GetDigestFilePath(string path) => path + TMP_DIGEST_SUFFIX;
 
+    /// <summary>The file that a partial download's data or digest file is meant to become; null for any other file.</summary>
+    internal static string? TargetOfPartial(string path) =>
+        path.EndsWith(TMP_FILE_SUFFIX, StringComparison.Ordinal) ? path[..^TMP_FILE_SUFFIX.Length]
+        : path.EndsWith(TMP_DIGEST_SUFFIX, StringComparison.Ordinal) ? path[..^TMP_DIGEST_SUFFIX.Length]
+        : null;
+
     private static bool SameDigest(string a, string b) => a.Equals(b, StringComparison.OrdinalIgnoreCase);
 
     /// <summary>The bytes to go on from. A data file that was meant to become something else is deleted.</summary>

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text;
 using Kest.Core;
+using Kest.Networking;
 using Tuvola.Asset;
 
 namespace Kest.Startup;
@@ -125,6 +126,7 @@ public sealed partial class ResUpdate
             }
 
             downloads = ListDownloads(remote, packaged, persistent is null || IsNewer(packaged, persistent) ? null : persistent);
+            ClearLeftovers();
             (remoteManifest, targetVersion) = (remote, remote.version);
             LogGeneric($" CalcDownloads over 总的更新量: {downloads.Count}");
             return EErrorCode.None;
@@ -160,6 +162,30 @@ public sealed partial class ResUpdate
         }
 
         return wanted;
+    }
+
+    /// <summary>
+    /// Deletes what killed updates left in the bundle folder: drafts of the manifest, and partial downloads that this update
+    /// does not go on with. While the panel checks, nothing else writes there.
+    /// </summary>
+    private void ClearLeftovers()
+    {
+        if (downloader is not null || !Directory.Exists(persistentBundleDir))
+        {
+            return;
+        }
+
+        var resumed = downloads.Select(download => Path.GetFileName(download.persistentPath)).ToHashSet();
+        var drafts = $"{GameState.GetResourceManifestName()}.";
+        foreach (var file in Directory.GetFiles(persistentBundleDir))
+        {
+            var name = Path.GetFileName(file);
+            var isDraft = name.StartsWith(drafts, StringComparison.Ordinal) && name.EndsWith(".draft", StringComparison.Ordinal);
+            if (isDraft || FileDownloadQueue.TargetOfPartial(name) is { } target && !resumed.Contains(target))
+            {
+                UtilityOpt.Attempt(() => File.Delete(file));
+            }
+        }
     }
 
     /// <summary>Switches to the new content, now that all of it is here, and then clears away the old.</summary>
