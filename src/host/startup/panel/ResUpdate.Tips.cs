@@ -75,7 +75,13 @@ public sealed partial class ResUpdate
 
     private void InitLocalizationDic(string key) => localizationKey = key;
 
-    private string GetLocalization(string key) => localizationKey == "cn" ? _localizationDic[key].cn : _localizationDic[key].en;
+    /// <summary>The tip in the panel's language; the key itself when either is unknown.</summary>
+    private string GetLocalization(string key) => (localizationKey, _localizationDic.TryGetValue(key, out var texts)) switch
+    {
+        ("cn", true) => texts.cn,
+        ("en", true) => texts.en,
+        _ => key,
+    };
 
     private Task ShowErrorTipEase(EErrorCode code) => ShowUntilConfirmed(code switch
     {
