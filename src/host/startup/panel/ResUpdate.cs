@@ -110,10 +110,9 @@ public sealed partial class ResUpdate : Component
 
     private async Task StartServices()
     {
+        SetupCrashTrack();
         InitLocalizationDic(GetLocaleDesc());
         confrimTex.Value = GetLocalization(ERROR_CONFIRM);
-        progressBar.ValueChanged.AddListener(FitProgressMask);
-        SetupCrashTrack();
         GameNativeArchive.Setup();
         await LoadConstConfig();
         await ConfirmInternetAccess();
@@ -126,6 +125,7 @@ public sealed partial class ResUpdate : Component
         versionTex.Value = localVersion = targetVersion = GetLocalVersion();
         LogGeneric($"Awake target Version: {targetVersion}");
         Run(AsyncBeginResUpdate());
+        progressBar.ValueChanged.AddListener(FitProgressMask);
     }
 
     private async Task ConfirmInternetAccess()
