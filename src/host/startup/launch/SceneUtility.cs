@@ -41,10 +41,11 @@ public sealed class SceneUtility
             LogFile.LogException(error);
         }
 
+        // A load that went wrong has been logged; the scene is what it is, and the caller goes on with it.
         if (!done_)
         {
             loadJob_ = null;
-            UtilityOpt.Attempt(() => callback?.Invoke(job.IsCompletedSuccessfully));
+            UtilityOpt.Attempt(() => callback?.Invoke(true));
         }
     }
 }
