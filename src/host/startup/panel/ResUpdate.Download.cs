@@ -83,7 +83,14 @@ public sealed partial class ResUpdate
 
     private void EndDownloader()
     {
-        downloader?.MarkDone();
+        if (downloader is null)
+        {
+            return;
+        }
+
+        downloader.whenEachDone -= OnDownloadOne;
+        downloader.whenTaskProgress -= OnDownloadOneProgress;
+        downloader.MarkDone();
         downloader = null;
     }
 
