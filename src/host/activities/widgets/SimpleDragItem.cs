@@ -17,9 +17,14 @@ public sealed class SimpleDragItem : Component, IPointerDownHandler
     private Tween? _moveTweener;
     private Action? onClickDown;
     private Action? onClickUp;
+    private LuaFunction? onAttachSuccessfulEvent;
 
     /// <summary>Called with the transform of the area that the item was dropped on.</summary>
-    public LuaFunction? OnAttachSuccessfulEvent { get; set; }
+    public LuaFunction? OnAttachSuccessfulEvent
+    {
+        get => onAttachSuccessfulEvent;
+        set => LuaHandle.Replace(ref onAttachSuccessfulEvent, value);
+    }
 
     private bool isFly => _moveTweener is { IsAlive: true };
 

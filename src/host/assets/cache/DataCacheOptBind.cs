@@ -24,15 +24,21 @@ public sealed partial class DataCacheOptBind
     private volatile bool isReqQuit_;
     private LuaFunction? onQueryEnd_;
 
-    /// <param name="connCreator">Asked once for each worker. The connections stay the script's to close.</param>
+    /// <param name="connCreator">
+    /// Asked once for each worker, and released before this returns. The connections stay the script's to close.
+    /// </param>
     /// <param name="sizeBlob">For each worker: it must hold a whole blob and, for WebP, the pixels as well.</param>
-    public DataCacheOptBind(Func<SqliteConnection?> connCreator, int threadCount, int sizeBlob)
+    public DataCacheOptBind(LuaFunction connCreator, int threadCount, int sizeBlob)
     {
         bufQueue_ = new BufferQueue(threadCount, sizeBlob);
-        for (var i = 0; i < threadCount; i++)
+        using (connCreator)
         {
-            var connection = connCreator() ?? throw new ArgumentException("It returned no connection.", nameof(connCreator));
-            queryPool_.Enqueue(connection.CreateCommand());
+            for (var i = 0; i < threadCount; i++)
+            {
+                var connection = connCreator.Invoke<SqliteConnection>()
+                    ?? throw new ArgumentException("It returned no connection.", nameof(connCreator));
+                queryPool_.Enqueue(connection.CreateCommand());
+            }
         }
 
         threadPool_ = new NormalThreadPool<CacheWorkLoad>(threadCount, THREAD_TAG, DoPublishLoad);

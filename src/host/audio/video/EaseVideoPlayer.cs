@@ -4,8 +4,14 @@ namespace Kest.Audio;
 [LuaExport]
 public sealed class EaseVideoPlayer
 {
+    private LuaFunction? observer_;
+
     /// <summary>Never called.</summary>
-    public LuaFunction? eventObserver_;
+    public LuaFunction? eventObserver_
+    {
+        get => observer_;
+        set => LuaHandle.Replace(ref observer_, value);
+    }
 
     public bool autoPlay { get; set; }
 

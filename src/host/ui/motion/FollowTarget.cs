@@ -24,8 +24,12 @@ public sealed class FollowTarget : Component
     private Vector2 _screenSize;
     private RectTransform? _moveRectTransform;
 
-    /// <param name="updatePosition">Never called; scripts pass it all the same.</param>
-    public void SetTarget(Transform? target, LuaFunction? updatePosition = null) => _followTarget = target;
+    /// <param name="updatePosition">Never called; scripts pass it all the same, so it is released at once.</param>
+    public void SetTarget(Transform? target, LuaFunction? updatePosition = null)
+    {
+        updatePosition?.Dispose();
+        _followTarget = target;
+    }
 
     public void Clear() => _followTarget = null;
 

@@ -52,11 +52,11 @@ public sealed class SkeletonAnimUtility
         state_.Interrupted -= OnInterrupt;
         state_.Ended -= OnEnd;
         state_.EventReached -= OnEvent;
-        trackStatePull_ = null;
+        LuaHandle.Replace(ref trackStatePull_, null);
     }
 
     /// <param name="fn">Gets the event's code, the track, the entry's identity and the animation's name.</param>
-    public void SetAnimationStateObserver(LuaFunction? fn) => trackStatePull_ = fn;
+    public void SetAnimationStateObserver(LuaFunction? fn) => LuaHandle.Replace(ref trackStatePull_, fn);
 
     /// <param name="mixDuration">Below zero, the skeleton's own.</param>
     /// <returns>The entry's identity, or 0 when the skeleton has no such animation.</returns>

@@ -14,7 +14,7 @@ public sealed class RichTextLink : Component, IPointerClickHandler
     public void SetOnLinkClick(LuaFunction? fn)
     {
         LogFile.Log("SetOnLinkClick");
-        onLinkClickCallback = fn;
+        LuaHandle.Replace(ref onLinkClickCallback, fn);
     }
 
     public void OnPointerClick(PointerEvent? e)
@@ -37,5 +37,5 @@ public sealed class RichTextLink : Component, IPointerClickHandler
         }
     }
 
-    protected override void OnDestroy() => onLinkClickCallback?.Dispose();
+    protected override void OnDestroy() => LuaHandle.Replace(ref onLinkClickCallback, null);
 }

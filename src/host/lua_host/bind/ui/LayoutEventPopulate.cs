@@ -10,7 +10,13 @@ public sealed class LayoutEventPopulate : Component, ILayoutSelfController, ILay
     public const int LAYOUT_CHANGED_VERTICAL = 2;
     public const int LAYOUT_COMPLETE = 3;
 
-    public LuaFunction? whenLayoutChanged { get; set; }
+    private LuaFunction? whenLayoutChanged_;
+
+    public LuaFunction? whenLayoutChanged
+    {
+        get => whenLayoutChanged_;
+        set => LuaHandle.Replace(ref whenLayoutChanged_, value);
+    }
 
     public void SetLayoutHorizontal() => whenLayoutChanged?.Call(LAYOUT_CHANGED_HORIZONTAL);
 
@@ -51,4 +57,6 @@ public sealed class LayoutEventPopulate : Component, ILayoutSelfController, ILay
         whenLayoutChanged?.Call(axis == Axis.Horizontal ? LAYOUT_CHANGED_HORIZONTAL : LAYOUT_CHANGED_VERTICAL);
 
     protected override void OnDisable() => Layout.Unschedule(this);
+
+    protected override void OnDestroy() => whenLayoutChanged = null;
 }

@@ -6,10 +6,8 @@ namespace Kest.UI;
 [LuaExport]
 public sealed class RichTextHelperBind
 {
-    /// <summary>Gets the tapped word, and the place of the tap in the world.</summary>
-    public LuaFunction? whenWordClicked;
-
     private readonly RichTextHelper? helper_;
+    private LuaFunction? whenWordClicked_;
 
     public RichTextHelperBind(SceneObject? target)
     {
@@ -24,6 +22,13 @@ public sealed class RichTextHelperBind
 
         // The function usually holds the script that holds this, and neither collector can see through the other's half of that.
         helper_.Destroyed += () => whenWordClicked = null;
+    }
+
+    /// <summary>Gets the tapped word, and the place of the tap in the world.</summary>
+    public LuaFunction? whenWordClicked
+    {
+        get => whenWordClicked_;
+        set => LuaHandle.Replace(ref whenWordClicked_, value);
     }
 
     public void GetWordsSplit(LuaTable t) => LuaOpt.PackLuaTable(helper_?.GetWordsSplit(), t);
