@@ -213,6 +213,30 @@ public sealed class ProtobufSchemaTests : IDisposable
             """, schema.ToByteArray(), entries));
     }
 
+    [Fact]
+    public void Hand_made_descriptors_load_or_are_refused_without_raising()
+    {
+        static byte[] Schema(FieldDescriptorProto field) => new FileDescriptorSet
+        {
+            File = { new FileDescriptorProto { Name = "made.proto", MessageType = { new DescriptorProto { Name = "Made", Field = { field } } } } },
+        }.ToByteArray();
+        var escapes = new FieldDescriptorProto
+        {
+            Name = "raw",
+            Number = 1,
+            Type = FieldDescriptorProto.Types.Type.Bytes,
+            DefaultValue = @"\q\x4g\101\\",
+        };
+        var nameless = new FieldDescriptorProto { Name = "pet", Number = 2, Type = FieldDescriptorProto.Types.Type.Message };
+
+        Assert.Equal("true 113 4 103 65 92 false", pb.Show("""
+            local escapes, nameless = ...
+            local ok = pb.load(escapes)
+            local loaded = pb.load(nameless)
+            return ok, table.concat({ pb.defaults("Made").raw:byte(1, -1) }, " "), loaded, pb.field("Made", "pet")
+            """, Schema(escapes), Schema(nameless)));
+    }
+
     [Theory]
     [InlineData("pb.type('school.Pupil.Pet')", ".school.Pupil.Pet Pet message")]
     [InlineData("select(3, pb.type('school.Pupil.StarsEntry')), select('#', pb.type('nobody'))", "map 0")]

@@ -40,6 +40,7 @@ public sealed class ProtobufTests : IDisposable
     [InlineData("{ i32 = 0xFFFFFFFF, u32 = -1, flag = 0, level = 9 }", "i32: -1 u32: 4294967295 flag: true level: 9")]
     [InlineData("{ i32 = 0, name = '', level = 'NONE', marks = {}, mail = '', phone = 0 }", "mail: \"\"")]
     [InlineData("{ pet = { name = ('x'):rep(300) } }", "pet { name: \"xxx")]
+    [InlineData("{ buddy = { pet = { name = ('y'):rep(20000) } }, u32 = 1 }", "u32: 1 buddy { pet { name: \"yyy")]
     public void Protoc_reads_what_lua_values_encode_to(string table, string expected) =>
         Assert.StartsWith(expected, Decode("school.Pupil", pb.Run<byte[]>($"return pb.encode('school.Pupil', {table})")));
 

@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Text;
-using System.Text.RegularExpressions;
 using Google.Protobuf.Reflection;
 using static Google.Protobuf.WireFormat;
 using FieldKind = Google.Protobuf.Reflection.FieldDescriptorProto.Types.Type;
@@ -124,8 +123,7 @@ internal sealed class ProtoField
     {
         FieldKind.String => (0, Encoding.UTF8.GetBytes(text)),
 
-        // Descriptors write bytes with C's escapes.
-        FieldKind.Bytes => (0, Encoding.Latin1.GetBytes(Regex.Unescape(text))),
+        FieldKind.Bytes => (0, Unescape(text)),
         FieldKind.Bool => (text == "true" ? 1u : 0u, []),
         FieldKind.Float or FieldKind.Double => (BitConverter.DoubleToUInt64Bits(text switch
         {
@@ -137,4 +135,48 @@ internal sealed class ProtoField
         FieldKind.Enum => (0, []),
         _ => ((ulong)(ParseInteger(text) ?? 0), []),
     };
+
+    /// <summary>The bytes of a default that a descriptor writes with C's escapes.</summary>
+    private static byte[] Unescape(string text)
+    {
+        var bytes = new List<byte>(text.Length);
+        for (var i = 0; i < text.Length; i++)
+        {
+            if (text[i] != '\\' || i + 1 == text.Length)
+            {
+                bytes.AddRange(Encoding.UTF8.GetBytes(text[i].ToString()));
+                continue;
+            }
+
+            var escaped = text[++i];
+            var (radix, most) = escaped is >= '0' and <= '7' ? (8, 3) : escaped is 'x' or 'X' ? (16, 2) : (0, 0);
+            if (radix == 0)
+            {
+                bytes.Add(escaped switch
+                {
+                    'a' => 7,
+                    'b' => 8,
+                    'f' => 12,
+                    'n' => 10,
+                    'r' => 13,
+                    't' => 9,
+                    'v' => 11,
+                    _ => (byte)escaped,
+                });
+                continue;
+            }
+
+            var start = radix == 8 ? i : i + 1;
+            var end = start;
+            while (end < text.Length && end - start < most && Uri.IsHexDigit(text[end]) && (radix == 16 || text[end] <= '7'))
+            {
+                end++;
+            }
+
+            bytes.Add(end > start ? (byte)Convert.ToInt32(text[start..end], radix) : (byte)escaped);
+            i = Math.Max(end - 1, i);
+        }
+
+        return [.. bytes];
+    }
 }

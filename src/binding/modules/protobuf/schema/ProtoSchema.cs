@@ -36,8 +36,16 @@ internal sealed class ProtoSchema
         }
 
         var loading = new Loading(this);
-        files.ForEach(loading.Declare);
-        files.ForEach(loading.Define);
+        try
+        {
+            files.ForEach(loading.Declare);
+            files.ForEach(loading.Define);
+        }
+        catch (BadArgumentException)
+        {
+            return false;
+        }
+
         loading.Commit();
         sortedNames = null;
         return true;
