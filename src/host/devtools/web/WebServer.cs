@@ -61,7 +61,7 @@ internal sealed class WebServer
         }
 
         listener = socket;
-        Task.Run(AcceptLoop);
+        Task.Run(AcceptLoop).Forget();
     }
 
     private static string Reason(int status) => status switch
@@ -246,7 +246,7 @@ internal sealed class WebServer
                 continue;
             }
 
-            _ = Serve(client);
+            Serve(client).Forget();
         }
     }
 
