@@ -17,7 +17,7 @@ internal sealed class WebServer
         "default-src 'none'; style-src 'unsafe-inline'; base-uri 'none'; form-action 'none'; sandbox";
 
     // A request for a page is a short line and a few headers, and anyone on the network may send one: nothing beyond these is
-    // taken in, so that no request can make the app hold more.
+    // taken in, so that no request can make the app hold more, and the connections being read at once hold a head each.
     private const int MAX_REQUEST_LINE = 4 * 1024;
     private const int MAX_HEAD = 8 * 1024;
     private const int MAX_BODY = 4 * 1024;
@@ -289,7 +289,8 @@ internal sealed class WebServer
             // A client that sends nothing is dropped quietly: browsers open connections that they may never use.
             if (replying)
             {
-                EngineConsole.Warning($"The log web server could not send a reply: {error.Message}");
+                var why = error is OperationCanceledException ? "the client was too slow to take it" : error.Message;
+                EngineConsole.Warning($"The log web server could not send a reply: {why}");
             }
         }
         finally
