@@ -37,6 +37,34 @@ public sealed class LoginTests
     }
 
     [Fact]
+    public void The_token_callback_is_released_once_it_has_been_called_or_could_not_be()
+    {
+        using var stage = HostStage.Open();
+        using var lua = new TestLua();
+        stage.Settings["device.login"] = "success";
+        StandIns.Install(stage.Player);
+        const string Ask = """
+            local asked = ...
+            do
+              local screen = {}
+              local answer = function(success) screen.answered, outcome = true, success end
+              seen[answer] = true
+              assert(pcall(Host.AccountLuaWrapper.GetOneClickToken, true, answer) == asked)
+            end
+            """;
+
+        lua.Run("seen = setmetatable({}, { __mode = 'k' })");
+        lua.Run(Ask, false);
+        lua.Run("collectgarbage() assert(next(seen) == nil, 'held after a refusal')");
+        lua.Run("Host.AccountLuaWrapper.InitializeOneClickSDK('secret', function(ok) ready = ok end)");
+        Wait.Until(() => lua["ready"] != null, AccountLuaWrapper.Tick);
+        lua.Run(Ask, true);
+        Wait.Until(() => lua["outcome"] != null, AccountLuaWrapper.Tick);
+
+        lua.Run("collectgarbage() assert(outcome and next(seen) == nil, 'held after its answer')");
+    }
+
+    [Fact]
     public void A_failed_start_may_be_tried_again_but_not_a_good_one_and_the_end_is_final()
     {
         using var stage = HostStage.Open();

@@ -18,15 +18,29 @@ public static class AccountLuaWrapper
     public static void CheckOneClickEnvironment(Action<bool, string>? callback) =>
         AccountManager.CheckOneClickEnvironment((ok, msg) => callback?.Invoke(ok, msg));
 
-    /// <summary>Calls back with (success, token, { code_, message_ }).</summary>
-    public static void GetOneClickToken(bool isProtocolChecked, LuaFunction? callback) =>
-        AccountManager.GetOneClickToken(isProtocolChecked, (success, token, detail) =>
+    /// <summary>Calls back once with (success, token, { code_, message_ }), and lets go of the function then.</summary>
+    public static void GetOneClickToken(bool isProtocolChecked, LuaFunction? callback)
+    {
+        try
         {
-            if (callback != null)
+            AccountManager.GetOneClickToken(isProtocolChecked, (success, token, detail) =>
             {
-                UtilityOpt.Attempt(() => Deliver(callback, success, token, detail));
-            }
-        });
+                if (callback != null)
+                {
+                    using (callback)
+                    {
+                        UtilityOpt.Attempt(() => Deliver(callback, success, token, detail));
+                    }
+                }
+            });
+        }
+        catch
+        {
+            // A request that could not be made never answers.
+            callback?.Dispose();
+            throw;
+        }
+    }
 
     public static string? GetOneClickCarriersName() => AccountManager.GetOneClickCarriersName();
 
