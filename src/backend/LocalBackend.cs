@@ -66,8 +66,8 @@ public sealed class LocalBackend : IDisposable
     /// <summary>Completes when requests are being answered; fails if the web server could not start.</summary>
     public Task Started => web;
 
-    /// <summary>Sends a push to every message client that has finished its handshake.</summary>
-    public Task PushAsync(int messageId, byte[] payload) => messages.PushAsync(messageId, payload);
+    /// <summary>Queues a push for every message client that has finished its handshake.</summary>
+    public void Push(int messageId, byte[] payload) => messages.Push(messageId, payload);
 
     public void Dispose()
     {

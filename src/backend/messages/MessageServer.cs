@@ -36,13 +36,24 @@ internal sealed class MessageServer : IDisposable
     /// <summary>The public key, big-endian. Its exponent is 65537.</summary>
     public byte[] Modulus => key.Value.Modulus!;
 
-    public Task PushAsync(int messageId, ReadOnlyMemory<byte> payload)
+    /// <summary>Queues the push for every client that has finished its handshake. A client that is behind is dropped.</summary>
+    public void Push(int messageId, ReadOnlyMemory<byte> payload)
     {
         ArgumentOutOfRangeException.ThrowIfGreaterThan(payload.Length, MessageSession.MaxPushPayload);
-        return Task.Run(() => Task.WhenAll(sessions.Keys.Select(session => session.PushAsync(messageId, payload))));
+        foreach (var session in sessions.Keys)
+        {
+            session.Push(messageId, payload);
+        }
     }
 
-    public void Dispose() => stop.Cancel();
+    public void Dispose()
+    {
+        stop.Cancel();
+        foreach (var session in sessions.Keys)
+        {
+            session.Dispose();
+        }
+    }
 
     private async Task AcceptAsync(Socket listener)
     {
@@ -55,24 +66,29 @@ internal sealed class MessageServer : IDisposable
         }
         catch (Exception error)
         {
-            Report("The message server stopped", error);
+            Report("The message server stopped", error.Message);
         }
     }
 
     private async Task ServeAsync(Socket socket)
     {
-        using var session = new MessageSession(socket, stop.Token);
+        using var session = new MessageSession(socket);
         sessions[session] = true;
+        if (stop.IsCancellationRequested)
+        {
+            session.Dispose();
+        }
+
         try
         {
             while (await session.ReadAsync() is { } packet)
             {
-                await AnswerAsync(session, packet);
+                Answer(session, packet);
             }
         }
         catch (Exception error)
         {
-            Report("Dropped a message client", error);
+            Report("Dropped a message client", session.WhyDropped ?? error.Message);
         }
         finally
         {
@@ -80,7 +96,7 @@ internal sealed class MessageServer : IDisposable
         }
     }
 
-    private async Task AnswerAsync(MessageSession session, byte[] packet)
+    private void Answer(MessageSession session, byte[] packet)
     {
         if (packet.Length < 8)
         {
@@ -94,20 +110,20 @@ internal sealed class MessageServer : IDisposable
         {
             case Handshake when !session.IsSecure:
                 var sessionKey = DecryptSessionKey(payload.Span);
-                await session.RespondAsync(sequence, default);
+                session.Respond(sequence, default);
                 session.UseKey(sessionKey);
                 break;
             case Announce when session.IsSecure:
-                await session.RespondAsync(sequence, default);
-                await PushAsync(Announce, payload);
+                session.Respond(sequence, default);
+                Push(Announce, payload);
                 break;
             case UploadGrant when session.IsSecure:
-                await session.RespondAsync(sequence, Encoding.UTF8.GetBytes(newUploadGrant().ToJsonString()));
+                session.Respond(sequence, Encoding.UTF8.GetBytes(newUploadGrant().ToJsonString()));
                 break;
             case Handshake or Announce or UploadGrant:
                 throw new InvalidDataException($"Message {messageId} came {(session.IsSecure ? "after" : "before")} the handshake.");
             default:
-                await session.RespondAsync(sequence, payload);
+                session.Respond(sequence, payload);
                 break;
         }
     }
@@ -119,11 +135,11 @@ internal sealed class MessageServer : IDisposable
         return sessionKey.Length == 16 ? sessionKey : throw new InvalidDataException("A session key has 16 bytes.");
     }
 
-    private void Report(string what, Exception error)
+    private void Report(string what, string why)
     {
         if (!stop.IsCancellationRequested)
         {
-            log($"{what}: {error.Message}");
+            log($"{what}: {why}");
         }
     }
 }

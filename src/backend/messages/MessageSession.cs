@@ -1,41 +1,89 @@
 using System.Buffers.Binary;
 using System.Net.Sockets;
 using System.Security.Cryptography;
+using System.Threading.Channels;
 
 namespace Lumiro.Backend;
 
-/// <summary>The frames of one message client. One task reads and responds; pushes may come from any other.</summary>
-internal sealed class MessageSession(Socket socket, CancellationToken stop) : IDisposable
+/// <summary>
+/// The frames of one message client. One task reads and responds; pushes may come from any other. What goes out waits in a
+/// queue of bounded size for a writer of its own, so that a client that stops reading is dropped and holds up nobody else.
+/// </summary>
+internal sealed class MessageSession : IDisposable
 {
     /// <summary>What still fits a frame after the push header and the cipher's padding.</summary>
     public const int MaxPushPayload = MaxBody / 16 * 16 - 1 - 9;
 
+    /// <summary>The bytes that may wait for a client. A client with more to read than that has stopped keeping up.</summary>
+    public const int MaxQueued = 1 << 20;
+
     private const int MaxBody = 262_140;
 
-    private readonly NetworkStream stream = Open(socket);
-    private readonly SemaphoreSlim writing = new(1);
+    private readonly NetworkStream stream;
+    private readonly Channel<byte[]> outgoing =
+        Channel.CreateUnbounded<byte[]>(new UnboundedChannelOptions { SingleReader = true });
+    private readonly Lock queueing = new();
     private readonly byte[] header = new byte[4];
     private byte[]? key;
     private uint pushSequence;
+    private int queued;
+    private string? whyDropped;
     private volatile bool isSecure;
+
+    public MessageSession(Socket socket)
+    {
+        socket.NoDelay = true;
+        stream = new NetworkStream(socket, ownsSocket: true);
+        _ = Task.Run(WriteAsync);
+    }
 
     /// <summary>
     /// True from the client's first encrypted frame. Until then it may not have installed the key, and could not read a push.
     /// </summary>
     public bool IsSecure => isSecure;
 
-    public void UseKey(byte[] sessionKey) => key = sessionKey;
+    public bool HasKey
+    {
+        get
+        {
+            lock (queueing)
+            {
+                return key != null;
+            }
+        }
+    }
+
+    /// <summary>Why the session was ended from this side, if it was.</summary>
+    public string? WhyDropped
+    {
+        get
+        {
+            lock (queueing)
+            {
+                return whyDropped;
+            }
+        }
+    }
+
+    /// <summary>Frames queued from now on are encrypted.</summary>
+    public void UseKey(byte[] sessionKey)
+    {
+        lock (queueing)
+        {
+            key = sessionKey;
+        }
+    }
 
     /// <summary>The next packet, or null when the client has closed the stream between two frames.</summary>
     public async Task<byte[]?> ReadAsync()
     {
-        var count = await stream.ReadAsync(header, stop);
+        var count = await stream.ReadAsync(header);
         if (count == 0)
         {
             return null;
         }
 
-        await stream.ReadExactlyAsync(header.AsMemory(count), stop);
+        await stream.ReadExactlyAsync(header.AsMemory(count));
         var length = BinaryPrimitives.ReadInt32LittleEndian(header);
         if (length is < 1 or > MaxBody)
         {
@@ -43,7 +91,7 @@ internal sealed class MessageSession(Socket socket, CancellationToken stop) : ID
         }
 
         var body = new byte[length];
-        await stream.ReadExactlyAsync(body, stop);
+        await stream.ReadExactlyAsync(body);
         if (key == null)
         {
             return body;
@@ -55,32 +103,44 @@ internal sealed class MessageSession(Socket socket, CancellationToken stop) : ID
         return packet;
     }
 
-    public Task RespondAsync(uint sequence, ReadOnlyMemory<byte> payload) =>
-        WriteAsync(() => [1, .. LittleEndian(sequence), .. payload.Span]);
+    public void Respond(uint sequence, ReadOnlyMemory<byte> payload) =>
+        Queue(() => [1, .. LittleEndian(sequence), .. payload.Span]);
 
-    public async Task PushAsync(int messageId, ReadOnlyMemory<byte> payload)
+    public void Push(int messageId, ReadOnlyMemory<byte> payload)
     {
-        try
+        if (IsSecure)
         {
-            if (IsSecure)
-            {
-                await WriteAsync(() => [2, .. LittleEndian((uint)messageId), .. LittleEndian(++pushSequence), .. payload.Span]);
-            }
-        }
-        catch (Exception error) when (error is IOException or ObjectDisposedException)
-        {
-            // This client is gone, which its reader reports. The other clients still get the push.
+            Queue(() => [2, .. LittleEndian((uint)messageId), .. LittleEndian(++pushSequence), .. payload.Span]);
         }
     }
 
-    public void Dispose() => stream.Dispose();
-
-    /// <summary>The packet is made once it is its turn, so that pushes go out in the order of their numbers.</summary>
-    private async Task WriteAsync(Func<byte[]> makePacket)
+    /// <summary>Ends the session: its reader and its writer fail, and what is queued is dropped.</summary>
+    public void Drop(string why)
     {
-        await writing.WaitAsync(stop);
-        try
+        lock (queueing)
         {
+            whyDropped ??= why;
+        }
+
+        Dispose();
+    }
+
+    public void Dispose()
+    {
+        outgoing.Writer.TryComplete();
+        stream.Dispose();
+    }
+
+    /// <summary>The packet is made in the lock, so that pushes are queued in the order of their numbers.</summary>
+    private void Queue(Func<byte[]> makePacket)
+    {
+        lock (queueing)
+        {
+            if (whyDropped != null)
+            {
+                return;
+            }
+
             var body = makePacket();
             if (key != null)
             {
@@ -88,19 +148,38 @@ internal sealed class MessageSession(Socket socket, CancellationToken stop) : ID
                 body = aes.EncryptCbc(body, key);
             }
 
-            byte[] frame = [.. LittleEndian((uint)body.Length), .. body];
-            await stream.WriteAsync(frame, stop);
+            if (queued + body.Length + 4 > MaxQueued)
+            {
+                whyDropped = $"it left more than {MaxQueued} bytes unread";
+            }
+            else if (outgoing.Writer.TryWrite([.. LittleEndian((uint)body.Length), .. body]))
+            {
+                queued += body.Length + 4;
+                return;
+            }
         }
-        finally
-        {
-            writing.Release();
-        }
+
+        Dispose();
     }
 
-    private static NetworkStream Open(Socket socket)
+    private async Task WriteAsync()
     {
-        socket.NoDelay = true;
-        return new NetworkStream(socket, ownsSocket: true);
+        try
+        {
+            await foreach (var frame in outgoing.Reader.ReadAllAsync())
+            {
+                await stream.WriteAsync(frame);
+                lock (queueing)
+                {
+                    queued -= frame.Length;
+                }
+            }
+        }
+        catch (Exception error) when (error is IOException or ObjectDisposedException)
+        {
+            // The reader fails too, and the server reports it.
+            Dispose();
+        }
     }
 
     private static Aes NewCipher(byte[] key)

@@ -68,7 +68,7 @@ public sealed class LessonNetworkTests : IDisposable
     {
         lua.Run("""Game.IO.NetSendMessage(handler, 50, "echo", true) Game.IO.NetSendMessage(handler, 2, "news", false)""");
         RunUntil("#heard == 3");
-        stage.Await(backend.PushAsync(9, "late"u8.ToArray()));
+        backend.Push(9, "late"u8.ToArray());
         RunUntil("#heard == 4");
 
         Assert.Equal(["1 50 echo", "1 2 ", "2 2 news", "2 9 late"], lua.Eval<string[]>("heard"));
