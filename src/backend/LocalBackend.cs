@@ -37,7 +37,7 @@ public sealed class LocalBackend : IDisposable
 
         platform = new PlatformApi(options, $"{Address}:{MessagePort}", ApiUrl);
         uploads = new UploadStore(options.UploadFolder, PlainUrl, $"{ApiUrl}/upload");
-        messages = new MessageServer(message, uploads.NewGrant, Log);
+        messages = new MessageServer(message.AcceptAsync, uploads.NewGrant, Log);
         certificate = Task.Run(MakeCertificate);
         web = Task.Run(() => WebServer.StartAsync(https, http, certificate, AnswerAsync, Log));
     }

@@ -14,6 +14,10 @@ internal sealed class MessageServer : IDisposable
     private const int Announce = 2;
     private const int UploadGrant = 3;
 
+    /// <summary>A connection that has not sent its key by then is closed, so that idle ones cannot use up the server.</summary>
+    private static readonly TimeSpan HandshakeTime = TimeSpan.FromSeconds(10);
+    private static readonly TimeSpan AcceptPause = TimeSpan.FromMilliseconds(200);
+
     private readonly Func<JsonObject> newUploadGrant;
     private readonly Action<string> log;
     private readonly CancellationTokenSource stop = new();
@@ -26,11 +30,12 @@ internal sealed class MessageServer : IDisposable
         return rsa.ExportParameters(includePrivateParameters: true);
     });
 
-    public MessageServer(Socket listener, Func<JsonObject> newUploadGrant, Action<string> log)
+    /// <param name="accept">The listener's accept.</param>
+    public MessageServer(Func<CancellationToken, ValueTask<Socket>> accept, Func<JsonObject> newUploadGrant, Action<string> log)
     {
         this.newUploadGrant = newUploadGrant;
         this.log = log;
-        _ = Task.Run(() => AcceptAsync(listener));
+        _ = Task.Run(() => AcceptAsync(accept));
     }
 
     /// <summary>The public key, big-endian. Its exponent is 65537.</summary>
@@ -55,13 +60,38 @@ internal sealed class MessageServer : IDisposable
         }
     }
 
-    private async Task AcceptAsync(Socket listener)
+    /// <summary>Ends only with the server. A failure, such as running out of descriptors, is waited out.</summary>
+    private async Task AcceptAsync(Func<CancellationToken, ValueTask<Socket>> accept)
     {
+        var failing = false;
         try
         {
             while (true)
             {
-                _ = ServeAsync(await listener.AcceptAsync(stop.Token));
+                Socket client;
+                try
+                {
+                    client = await accept(stop.Token);
+                }
+                catch (SocketException error)
+                {
+                    if (!failing)
+                    {
+                        Report("The message server could not accept a client, and tries again", error.Message);
+                    }
+
+                    failing = true;
+                    await Task.Delay(AcceptPause, stop.Token);
+                    continue;
+                }
+
+                if (failing)
+                {
+                    log("The message server accepts clients again.");
+                    failing = false;
+                }
+
+                _ = ServeAsync(client);
             }
         }
         catch (Exception error)
@@ -78,6 +108,18 @@ internal sealed class MessageServer : IDisposable
         {
             session.Dispose();
         }
+
+        await using var deadline = new Timer(
+            _ =>
+            {
+                if (!session.HasKey)
+                {
+                    session.Drop($"it did not shake hands within {HandshakeTime.TotalSeconds} seconds");
+                }
+            },
+            null,
+            HandshakeTime,
+            Timeout.InfiniteTimeSpan);
 
         try
         {

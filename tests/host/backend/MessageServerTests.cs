@@ -1,4 +1,6 @@
 using System.Collections.Concurrent;
+using System.Net;
+using System.Net.Sockets;
 using System.Text.Json.Nodes;
 using Lumiro.Backend;
 using WebRequest = Lumiro.Engine.WebRequest;
@@ -45,6 +47,46 @@ public sealed class MessageServerTests : IDisposable
 
         idle.ReadToEnd();
         Assert.Equal([$"Dropped a message client: it left more than {1 << 20} bytes unread"], Dropped);
+    }
+
+    [Fact]
+    public void A_client_is_dropped_unless_it_shakes_hands_within_ten_seconds_and_may_wait_as_long_as_it_likes_after()
+    {
+        using var shy = new MessageClient(backend.MessagePort);
+        using var talker = Handshaken();
+        var sequence = shy.Send(50, [1]);
+        Assert.Equal(MessageClient.Response(sequence, [1]), shy.Read());
+
+        Assert.Null(shy.Read());
+        Wait.Until(() => Dropped.Any());
+        Assert.Equal(["Dropped a message client: it did not shake hands within 10 seconds"], Dropped);
+        sequence = talker.Send(50, [2]);
+        Assert.Equal(MessageClient.Response(sequence, [2]), talker.Read());
+    }
+
+    [Fact]
+    public void A_failure_to_accept_is_logged_and_waited_out()
+    {
+        using var listener = new Socket(SocketType.Stream, ProtocolType.Tcp);
+        listener.Bind(new IPEndPoint(IPAddress.Loopback, 0));
+        listener.Listen();
+        var (failures, outOfDescriptors) = (3, new SocketException((int)SocketError.TooManyOpenSockets));
+        ValueTask<Socket> Accept(CancellationToken stop) => Interlocked.Decrement(ref failures) >= 0
+            ? ValueTask.FromException<Socket>(outOfDescriptors)
+            : listener.AcceptAsync(stop);
+        var lines = new ConcurrentQueue<string>();
+        using var server = new MessageServer(Accept, () => [], lines.Enqueue);
+
+        using var client = new MessageClient(((IPEndPoint)listener.LocalEndPoint!).Port);
+        var sequence = client.Send(50, [1]);
+
+        Assert.Equal(MessageClient.Response(sequence, [1]), client.Read());
+        Assert.Equal(
+            [
+                $"The message server could not accept a client, and tries again: {outOfDescriptors.Message}",
+                "The message server accepts clients again.",
+            ],
+            lines);
     }
 
     private MessageClient Handshaken()
