@@ -4,8 +4,10 @@ namespace Lumiro.Binding;
 /// What <c>pb.state</c> hands a script: a schema with its own options, hooks and tables of defaults. The Lua values among
 /// them are held by registry references, which the state lets go of when it is cleared or collected.
 /// </summary>
-internal sealed class ProtoState
+internal sealed class ProtoState(ProtoNames names)
 {
+    public ProtoNames Names => names;
+
     public ProtoSchema Schema { get; private set; } = new();
 
     public ProtoOptions Options { get; private set; }

@@ -79,7 +79,7 @@ internal sealed partial class ProtobufModule
         if (isNew)
         {
             lua.Pop();
-            lua.NewTable();
+            ProtoDecoder.NewMessage(lua, type);
         }
 
         new ProtoDecoder(lua, state).ReadMessage(type, new WireReader(data), isNew);

@@ -15,6 +15,7 @@ internal sealed unsafe partial class ProtobufModule
     private static readonly ConditionalWeakTable<LuaEnvironment, ProtobufModule> Modules = [];
 
     private readonly Dictionary<int, ProtoState> states = [];
+    private readonly ProtoNames names = new();
     private readonly ProtoState?[] slots = new ProtoState?[3];
 
     /// <summary>A registry table that holds the userdata of each slot's state, so that it is not collected.</summary>
@@ -59,7 +60,7 @@ internal sealed unsafe partial class ProtobufModule
 
     private ProtoState NewState(LuaState lua, int slot)
     {
-        var state = new ProtoState();
+        var state = new ProtoState(names);
         var id = ++nextStateId;
         states[id] = state;
         lua.Reserve(4);

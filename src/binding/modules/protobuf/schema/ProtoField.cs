@@ -51,6 +51,9 @@ internal sealed class ProtoField
     /// <summary>The name as Lua keys it, so that the coders need not convert it.</summary>
     public byte[] NameBytes { get; }
 
+    /// <summary>The registry reference of <see cref="Name"/>, once <see cref="ProtoNames"/> has made it.</summary>
+    public int NameReference { get; set; }
+
     public int Number { get; }
 
     public FieldKind Kind { get; }

@@ -67,7 +67,7 @@ internal readonly struct ProtoDecoder(LuaState lua, ProtoState state)
         lua.Reserve(type.Fields.Length + 4);
         foreach (var field in type.Fields)
         {
-            if (lua.RawGet(table, field.NameBytes) == LuaType.Nil && (field.IsRepeated || !field.IsMessage))
+            if (GetField(table, field) == LuaType.Nil && (field.IsRepeated || !field.IsMessage))
             {
                 lua.Pop();
                 PushDefault(field);
@@ -91,11 +91,11 @@ internal readonly struct ProtoDecoder(LuaState lua, ProtoState state)
         if (field.IsMessage)
         {
             // A message that comes twice is merged.
-            var isNew = lua.RawGet(-1, field.NameBytes) != LuaType.Table;
+            var isNew = GetField(-1, field) != LuaType.Table;
             if (isNew)
             {
                 lua.Pop();
-                lua.NewTable();
+                NewMessage(lua, field.Type);
             }
 
             ReadNested(field, wireType, ref reader, isNew, depth);
@@ -105,7 +105,7 @@ internal readonly struct ProtoDecoder(LuaState lua, ProtoState state)
             PushScalar(field, wireType, ref reader);
         }
 
-        lua.RawSet(-2, field.NameBytes);
+        SetField(-2, field);
     }
 
     private void ChooseOneof(ProtoType type, ProtoField chosen, byte[] oneof)
@@ -115,11 +115,11 @@ internal readonly struct ProtoDecoder(LuaState lua, ProtoState state)
             if (other.OneofIndex == chosen.OneofIndex && other != chosen)
             {
                 lua.PushNil();
-                lua.RawSet(-2, other.NameBytes);
+                SetField(-2, other);
             }
         }
 
-        lua.PushBytes(chosen.NameBytes);
+        state.Names.Push(lua, chosen);
         lua.RawSet(-2, oneof);
     }
 
@@ -128,7 +128,7 @@ internal readonly struct ProtoDecoder(LuaState lua, ProtoState state)
         PushListOf(field, state.ArrayMetatable);
         if (field.IsMessage)
         {
-            lua.NewTable();
+            NewMessage(lua, field.Type);
             ReadNested(field, wireType, ref reader, isNew: true, depth);
             Append();
         }
@@ -184,7 +184,7 @@ internal readonly struct ProtoDecoder(LuaState lua, ProtoState state)
                 var isNew = lua.TypeAt(-1) != LuaType.Table;
                 if (isNew)
                 {
-                    lua.NewTable();
+                    NewMessage(lua, target.Type);
                 }
                 else
                 {
@@ -232,12 +232,12 @@ internal readonly struct ProtoDecoder(LuaState lua, ProtoState state)
     /// <summary>Pushes the list or map that the message holds for the field, making it when there is none.</summary>
     private void PushListOf(ProtoField field, int metatable)
     {
-        if (lua.RawGet(-1, field.NameBytes) != LuaType.Table)
+        if (GetField(-1, field) != LuaType.Table)
         {
             lua.Pop();
             NewList(metatable);
             lua.PushCopy(-1);
-            lua.RawSet(-3, field.NameBytes);
+            SetField(-3, field);
         }
     }
 
@@ -313,7 +313,7 @@ internal readonly struct ProtoDecoder(LuaState lua, ProtoState state)
     {
         if (!options.EnumsAsNumbers && type?.Find(number) is { } named)
         {
-            lua.PushBytes(named.NameBytes);
+            state.Names.Push(lua, named);
         }
         else
         {
@@ -363,15 +363,15 @@ internal readonly struct ProtoDecoder(LuaState lua, ProtoState state)
             if (!hasOwn)
             {
                 PushDefault(field);
-                lua.RawSet(-2, field.NameBytes);
+                SetField(-2, field);
             }
-            else if (lua.RawGet(-1, field.NameBytes) == LuaType.Nil)
+            else if (GetField(-1, field) == LuaType.Nil)
             {
                 lua.Pop();
             }
             else
             {
-                lua.RawSet(-3, field.NameBytes);
+                SetField(-3, field);
             }
         }
 
@@ -390,7 +390,7 @@ internal readonly struct ProtoDecoder(LuaState lua, ProtoState state)
             return true;
         }
 
-        var isAbsent = lua.RawGet(table, field.NameBytes) == LuaType.Nil;
+        var isAbsent = GetField(table, field) == LuaType.Nil;
         lua.Pop();
         return isAbsent;
     }
@@ -416,13 +416,16 @@ internal readonly struct ProtoDecoder(LuaState lua, ProtoState state)
                 PushEmptyMessage(field.Type!, depth);
             }
 
-            lua.RawSet(-2, field.NameBytes);
+            SetField(-2, field);
         }
     }
 
+    /// <summary>Pushes a table with room for the fields of a message, which saves Lua growing it field by field.</summary>
+    public static void NewMessage(LuaState lua, ProtoType? type) => lua.NewTable(fields: Math.Min(type?.Fields.Length ?? 0, 32));
+
     private void PushEmptyMessage(ProtoType type, int depth)
     {
-        lua.NewTable();
+        NewMessage(lua, type);
         filling?.Add(type);
         ReadMessage(type, default, isNew: true, depth + 1);
         filling?.RemoveAt(filling.Count - 1);
@@ -465,4 +468,20 @@ internal readonly struct ProtoDecoder(LuaState lua, ProtoState state)
         FieldKind.Sint32 or FieldKind.Sint64 => ((field.DefaultBits << 1) ^ (ulong)((long)field.DefaultBits >> 63)),
         _ => field.DefaultBits,
     };
+
+    private LuaType GetField(int table, ProtoField field)
+    {
+        table = lua.AbsoluteIndex(table);
+        state.Names.Push(lua, field);
+        return lua_rawget(lua.L, table);
+    }
+
+    /// <summary>Pops the top value into a field of the table.</summary>
+    private void SetField(int table, ProtoField field)
+    {
+        table = lua.AbsoluteIndex(table);
+        state.Names.Push(lua, field);
+        lua.Insert(-2);
+        lua_rawset(lua.L, table);
+    }
 }

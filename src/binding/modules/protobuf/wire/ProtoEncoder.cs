@@ -24,7 +24,7 @@ internal readonly unsafe struct ProtoEncoder(LuaState lua, ProtoState state, Wir
         Span<bool> oneofsWritten = stackalloc bool[type.OneofCount];
         foreach (var field in type.Fields)
         {
-            if (lua.RawGet(table, field.NameBytes) != LuaType.Nil && field.Type is not { IsRemoved: true }
+            if (GetField(table, field) != LuaType.Nil && field.Type is not { IsRemoved: true }
                 && (field.OneofIndex < 0 || !oneofsWritten[field.OneofIndex]))
             {
                 if (field.OneofIndex >= 0)
@@ -281,5 +281,12 @@ internal readonly unsafe struct ProtoEncoder(LuaState lua, ProtoState state, Wir
         return ulong.TryParse(hex, NumberStyles.AllowHexSpecifier, CultureInfo.InvariantCulture, out var bits)
             ? isNegative ? -(long)bits : (long)bits
             : throw ProtoErrors.BadInteger(text);
+    }
+
+    private LuaType GetField(int table, ProtoField field)
+    {
+        table = lua.AbsoluteIndex(table);
+        state.Names.Push(lua, field);
+        return lua_rawget(lua.L, table);
     }
 }
