@@ -3,6 +3,7 @@
 set -euo pipefail
 source "$(dirname "$0")/scripts/setup.sh"
 
+program=$root/artifacts/bin/Lumiro.Desktop/release/Lumiro.Desktop.dll
 install_missing "${app_packages[@]}"
-build "$root/src/desktop"
-exec dotnet "$root/artifacts/bin/Lumiro.Desktop/release/Lumiro.Desktop.dll" "$@"
+build_program "$program"
+exec dotnet "$program" "$@"

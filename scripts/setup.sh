@@ -35,4 +35,32 @@ build() {
   output=$(dotnet build "$1" -c Release -v quiet 2>&1) || fail "$output"
 }
 
+# What a build of the program reads, besides the packages: the code and the files that say how to build it. Content is not
+# among them, since the program packs whatever has changed in it when it starts.
+program_inputs=(src Directory.Build.props Directory.Build.targets Directory.Packages.props global.json NuGet.config .editorconfig)
+
+# Every input's path, time and size. A file that was added, removed or renamed changes its folder's line too.
+list_program_inputs() {
+  local input present=()
+  for input in "${program_inputs[@]}"; do
+    [[ -e $root/$input ]] && present+=("$input")
+  done
+  (cd "$root" && find "${present[@]}" -printf '%p %T@ %s\n' | LC_ALL=C sort)
+}
+
+# Builds the program unless it is there and none of its inputs has changed since its last build through here: asking
+# 'dotnet build' alone takes seconds to find that nothing is to be done.
+build_program() {
+  local output=$1 record="$root/artifacts/program-inputs.txt" inputs
+  inputs=$(list_program_inputs)
+  if [[ -e $output && -e $record ]] && [[ $inputs == "$(<"$record")" ]]; then
+    return 0
+  fi
+
+  # The inputs were listed before the build, so that a file saved while it runs is seen next time.
+  build "$root/src/desktop"
+  mkdir -p "$(dirname "$record")"
+  printf '%s\n' "$inputs" >"$record"
+}
+
 command -v dotnet >/dev/null || fail "Install the .NET 10 SDK first: 'dotnet' is not on the PATH."
