@@ -35,15 +35,10 @@ internal sealed class App : IDisposable
             Headless = options.Headless,
         });
         StandIns.Install(Player);
-        if (withSoundCard)
-        {
-            SdlSoundCard.Connect(SoundSystem.Current);
-        }
-
         // The editor's local mode has no project to read assets from, so it plays bundles as a device would.
         Launch.bundleTestRuntime = Application.IsEditor;
         Scenes.Load("start");
-        StartBackendBehindTheSplash().Forget();
+        StartBehindTheSplash(withSoundCard).Forget();
     }
 
     public Player Player { get; }
@@ -56,7 +51,7 @@ internal sealed class App : IDisposable
         package.Resources.Load<Sprite>("Resources/Art/meadow.png");
         package.Resources.Load<SkeletonData>("Resources/Art/logo/logo.skeleton");
         package.Resources.Load<SkeletonData>("Resources/Art/lumi/lumi.skeleton");
-        package.Resources.Load<AudioClip>("Resources/Sounds/logo.mp3");
+        package.Resources.Load<AudioClip>("Resources/Sounds/logo.wav");
         return package;
     }
 
@@ -68,14 +63,20 @@ internal sealed class App : IDisposable
     }
 
     /// <summary>
-    /// A web server that starts beside the first frame slows it, and nothing is asked of it until the splash is over.
+    /// What would slow the first frame and is not needed before the next: the sound card, whose first sound comes a moment
+    /// after the splash, and the back end, which nothing asks for until the splash is over.
     /// </summary>
-    private async Task StartBackendBehindTheSplash()
+    private async Task StartBehindTheSplash(bool withSoundCard)
     {
         await MainThread.Until(() => Time.FrameCount > 1);
 
         // The profile that Program began ends here, so that it holds only what the first frame needs.
         ProfileOptimization.StartProfile(null);
+        if (withSoundCard)
+        {
+            SdlSoundCard.Connect(SoundSystem.Current);
+        }
+
         backend.StartLocalUnlessNamed();
     }
 }

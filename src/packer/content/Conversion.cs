@@ -20,6 +20,7 @@ internal sealed record Conversion(string Extension, string Recipe, Func<byte[], 
             (".stencil", _) => new(".txt", "stencil", source => Lettering.ToStencil(file.FullPath, source)),
             (".sound", SoundForm.Mp3) => new(".mp3", "sound", source => Sounds.ToMp3(file.FullPath, source)),
             (".sound", SoundForm.Pa) => new(".pa", "sound pa", source => Sounds.ToPa(Sounds.ToMp3(file.FullPath, source))),
+            (".sound", SoundForm.Wav) => new(".wav", "sound wav", source => Sounds.ToWav(file.FullPath, source)),
             (".mp3", SoundForm.Pa) => new(".pa", "mp3 pa", Sounds.ToPa),
             _ => null,
         };

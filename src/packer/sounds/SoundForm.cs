@@ -4,4 +4,5 @@ internal enum SoundForm
 {
     Mp3,
     Pa,
+    Wav,
 }

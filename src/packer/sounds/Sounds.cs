@@ -6,8 +6,12 @@ internal static class Sounds
 {
     private const byte PaVersion = 1;
 
-    public static byte[] ToMp3(string fileName, byte[] score) =>
-        Lame.Encode(new Pcm(ContentNode.Parse(fileName, score).As<Score>().Render(), channels: 1, Score.SampleRate));
+    public static byte[] ToMp3(string fileName, byte[] score) => Lame.Encode(Render(fileName, score));
+
+    public static byte[] ToWav(string fileName, byte[] score) => Wav.Encode(Render(fileName, score));
+
+    private static Pcm Render(string fileName, byte[] score) =>
+        new(ContentNode.Parse(fileName, score).As<Score>().Render(), channels: 1, Score.SampleRate);
 
     /// <summary>Puts the PA header (docs/formats/pa-audio.md) before an MP3 file.</summary>
     public static byte[] ToPa(byte[] mp3)

@@ -185,22 +185,31 @@ public sealed class ContentPackerTests : IDisposable
     }
 
     [Fact]
-    public void A_score_becomes_the_notes_and_words_that_it_names_as_MP3_or_PA()
+    public void A_score_becomes_the_notes_and_words_that_it_names_as_MP3_PA_or_WAV()
     {
         const string Tune = """{ "tempo": 120, "tracks": [{ "notes": "A4 - A5", "release": 0 }] }""";
         content.Write("Sounds/tune.sound", Tune);
         content.Write("Sounds/apple.sound", """{ "tracks": [{ "say": "apple", "at": 1 }] }""");
         content.Write("StreamingAssets/voice/tune.sound", Tune);
         content.Write("StreamingAssets/voice/pack.json", """{ "sounds": "pa" }""");
+        content.Write("Resources/Sounds/tune.sound", Tune);
+        content.Write("Resources/Sounds/pack.json", """{ "sounds": "wav" }""");
         using var stage = content.Open();
 
         var tune = Mp3.Decode(stage.Assets().LoadAsset<TextAsset>("Sounds/tune.mp3")!.Bytes);
         var apple = Mp3.Decode(stage.Assets().LoadAsset<TextAsset>("Sounds/apple.mp3")!.Bytes);
         var pa = MediaAudioUtility.DecodeFromPAFile(Path.Combine(Application.StreamingAssetsPath, "voice/tune.pa"))!;
+        var wav = Resources.Load<AudioClip>("Sounds/tune")!;
+        var wavSound = new Pcm(new float[wav.Samples * wav.Channels], wav.Channels, wav.Frequency);
+        wav.GetData(wavSound.Data);
 
-        Assert.Equal(440, Hertz(tune, from: 0.1), tolerance: 5.0);
-        Assert.Equal(0, Hertz(tune, from: 0.6));
-        Assert.Equal(880, Hertz(tune, from: 1.1), tolerance: 5.0);
+        foreach (var sound in new[] { tune, wavSound })
+        {
+            Assert.Equal(440, Hertz(sound, from: 0.1), tolerance: 5.0);
+            Assert.Equal(0, Hertz(sound, from: 0.6));
+            Assert.Equal(880, Hertz(sound, from: 1.1), tolerance: 5.0);
+        }
+
         Assert.Equal(0, Hertz(apple, from: 0.6));
         Assert.True(Hertz(apple, from: 1) > 0);
         Assert.Equal(1.5, pa.Length, tolerance: 0.06);
