@@ -15,10 +15,10 @@ function Main.Enable(address, port)
   Ear.start()
   if PUBLISH_ENV_DEV then require("Game.DebugPages").populate() end
 
+  -- The panel stays up, its bar full, until home has been drawn: the first opening takes a moment.
   local panel = Host.ResUpdate.instance
   panel:LuaSimulationProgress("", 0.8, 1, 0.2, function()
-    Screens.open("Home")
-    panel:Close()
+    Screens.open("Home", function() panel:Close() end)
   end)
 end
 

@@ -4,7 +4,7 @@ local Screen = require("Game.Screen")
 local Screens = { current = nil }
 
 local SWEEP_BUDGET = 0.002
-local wanted
+local wanted, whenShown, shown
 
 local function closeCurrent()
   local screen = Screens.current
@@ -19,9 +19,10 @@ local function show(name)
   lesson.open(Screens.current)
 end
 
--- The change comes with the next update, so a screen is never pulled down under one of its own callbacks.
-function Screens.open(name)
-  wanted = name
+-- The change comes with the next update, so a screen is never pulled down under one of its own callbacks. onShown, if
+-- given, is called once the screen has been drawn: what covered the change can go then. A later open keeps it.
+function Screens.open(name, onShown)
+  wanted, whenShown = name, onShown or whenShown
 end
 
 function Screens.back()
@@ -30,10 +31,18 @@ function Screens.back()
 end
 
 function Screens.update(dt)
+  -- The screen that the last update showed has been drawn since.
+  if shown then
+    local onShown = shown
+    shown = nil
+    onShown()
+  end
+
   if wanted then
-    local name = wanted
-    wanted = nil
+    local name, onShown = wanted, whenShown
+    wanted, whenShown = nil, nil
     show(name)
+    shown = onShown
   end
 
   if Screens.current then Screens.current:update(dt) end
@@ -41,7 +50,7 @@ function Screens.update(dt)
 end
 
 function Screens.closeAll()
-  wanted = nil
+  wanted, whenShown, shown = nil, nil, nil
   closeCurrent()
 end
 

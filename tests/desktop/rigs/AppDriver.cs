@@ -2,6 +2,7 @@ using System.Collections.Concurrent;
 using System.Net.Sockets;
 using System.Runtime.CompilerServices;
 using Kest.Lua;
+using Kest.Startup;
 
 namespace Lumiro.Desktop.Tests;
 
@@ -15,15 +16,20 @@ internal sealed class AppDriver : IDisposable
     private readonly TempFolder data = new();
     private readonly App app;
 
-    /// <summary>Starts the app and runs it up to the home screen.</summary>
-    public AppDriver(IWindow window, params string[] overrides)
+    /// <summary>Starts the app and runs it up to the home screen, once the start-up panel has made way for it.</summary>
+    /// <param name="eachStartFrame">Called after each frame on the way, and once before the first.</param>
+    public AppDriver(IWindow window, Action<AppDriver>? eachStartFrame = null)
     {
         Window = window;
         EngineConsole.Written += Record;
-        var options = new AppOptions { DataFolder = data.Root, Overrides = ["AutoTestBuild=true", .. overrides] };
+        var options = new AppOptions { DataFolder = data.Root, Overrides = ["AutoTestBuild=true"] };
         app = new App(options, options.OpenPackage(), window.Machine, withSoundCard: false);
         Hand = new Hand(Step);
-        RunUntil(() => ScriptRunner.luaOptEnv is not null && CurrentScreen == "Home");
+        RunUntil(() =>
+        {
+            eachStartFrame?.Invoke(this);
+            return CurrentScreen == "Home" && ResUpdate.instance == null;
+        });
     }
 
     /// <summary>What the app logs for each port of its log server that another copy of it has, and tests run many at once.</summary>
@@ -39,7 +45,7 @@ internal sealed class AppDriver : IDisposable
     public string[] Screens =>
         Lua<string[]>("local names = { 'Home' }; for i, row in ipairs(require('Lessons.Catalog')) do names[i + 1] = row.name end; return names");
 
-    public string? CurrentScreen => Lua<string?>("local screen = require('Game.Screens').current; return screen and screen.name");
+    public string? CurrentScreen => ScriptRunner.luaOptEnv is null ? null : Lua<string?>("local screen = require('Game.Screens').current; return screen and screen.name");
 
     /// <summary>Whether the open lesson has come to its celebration.</summary>
     public bool IsFinished => Lua<bool>("return require('Game.Screens').current.finished == true");

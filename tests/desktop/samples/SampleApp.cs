@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using Kest.Startup;
 
 namespace Lumiro.Desktop.Tests;
 
@@ -21,8 +22,16 @@ public sealed class SampleApp : IDisposable
         });
         mainThread.IsBackground = true;
         mainThread.Start();
-        OnMainThread(() => app = new AppDriver(new NoWindow()));
+        OnMainThread(() => app = new AppDriver(new NoWindow(), WatchTheStart));
     }
+
+    /// <summary>Each frame of the start, from the splash's first to the first without the start-up panel.</summary>
+    internal List<StartFrame> StartFrames { get; } = [];
+
+    /// <param name="IsOneColour">Whether the screen showed nothing but a background.</param>
+    /// <param name="Bar">The start-up panel's progress, while it is there.</param>
+    /// <param name="Screen">The lesson that the scripts show.</param>
+    internal readonly record struct StartFrame(int Frame, bool IsOneColour, float? Bar, string? Screen);
 
     public void Dispose()
     {
@@ -39,6 +48,16 @@ public sealed class SampleApp : IDisposable
         app.Hand.TapKey(Key.Escape);
         app.RunUntil(() => app.CurrentScreen == "Home");
     });
+
+    private void WatchTheStart(AppDriver starting)
+    {
+        if (StartFrames.Count > 0 || SceneObject.Find("Game/Canvas_0/layout/SplashPage") is not null)
+        {
+            var pixels = Display.Capture().Pixels;
+            StartFrames.Add(new StartFrame(
+                Time.FrameCount, pixels.IndexOfAnyExcept(pixels[0]) < 0, ResUpdate.instance?.progressBar.Value, starting.CurrentScreen));
+        }
+    }
 
     private void OnMainThread(Action action)
     {
