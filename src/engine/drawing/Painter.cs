@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using SkiaSharp;
 
 namespace Lumiro.Engine;
@@ -110,7 +111,10 @@ public sealed partial class Painter : IDisposable
         batch.Add(mesh, matrix * toSurface, tint, smooth: laysOver);
     }
 
-    // Skia has a quicker way for rectangles than for triangles, but it can only fade a picture, not tint it.
+    // Skia has a quicker way for rectangles than for triangles, but it can only fade a picture, not tint it. Kept whole: once
+    // the JIT has made a hot caller anew, a call into Skia inlined into that caller's try block goes through a stub that the
+    // runtime makes then, and allocates for, in the middle of a frame.
+    [MethodImpl(MethodImplOptions.NoInlining)]
     private bool TryDrawQuad(Mesh mesh, in Matrix3x2 matrix, TextureLevel? level, Color tint)
     {
         var corners = mesh.Vertices;
