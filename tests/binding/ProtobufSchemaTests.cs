@@ -85,6 +85,9 @@ public sealed class ProtobufSchemaTests : IDisposable
             pb.option("enable_enchooks")
             return pb.encode("school.Pupil", { pet = "dog", friends = { "a", "b" }, level = "easy" })
             """));
+        Assert.Equal("dog dog", pb.Show(
+            "pb.option('enable_hooks') local pet = pb.encode('school.Pupil.Pet', 'dog') " +
+            "return pb.unpack('school.Pupil.Pet', pet), (select(17, pb.unpack('school.Pupil', ...)))", theirs));
         Assert.Equal("function nil", pb.Show(
             "local hook = pb.hook('school.Pupil.Pet', nil) return type(hook), pb.hook('school.Pupil.Pet')"));
         Assert.StartsWith("test:1: bad argument #2 to 'encode_hook' (function expected, got number)",

@@ -15,7 +15,8 @@ internal readonly struct ProtoDecoder(LuaState lua, ProtoState state)
 
     /// <summary>Reads a message into the table at the top, which a hook may then replace.</summary>
     /// <param name="isNew">Whether the table is new, so that no field needs to be looked for before it is given a default.</param>
-    public void ReadMessage(ProtoType type, WireReader reader, bool isNew, int depth = 0)
+    /// <param name="hooks">Whether the type's hook may have the message.</param>
+    public void ReadMessage(ProtoType type, WireReader reader, bool isNew, int depth = 0, bool hooks = true)
     {
         if (depth > WireReader.MaxDepth)
         {
@@ -54,7 +55,7 @@ internal readonly struct ProtoDecoder(LuaState lua, ProtoState state)
             }
         }
 
-        Complete(type, seen, isNew, depth);
+        Complete(type, seen, isNew, depth, hooks);
     }
 
     /// <summary>Pushes the value of every field, in field-number order, as <c>pb.unpack</c> gives them.</summary>
@@ -63,7 +64,8 @@ internal readonly struct ProtoDecoder(LuaState lua, ProtoState state)
         lua.NewTable();
         var table = lua.Top;
         var bare = options with { Defaults = DefaultsBy.Nothing, DefaultsArrays = false, DefaultsMessages = false };
-        new ProtoDecoder(lua, state, bare).ReadMessage(type, reader, isNew: true);
+        // The message itself is taken apart, so its hook has no say; those of its fields do.
+        new ProtoDecoder(lua, state, bare).ReadMessage(type, reader, isNew: true, hooks: false);
         lua.Reserve(type.Fields.Length + 4);
         foreach (var field in type.Fields)
         {
@@ -322,7 +324,7 @@ internal readonly struct ProtoDecoder(LuaState lua, ProtoState state)
     }
 
     /// <summary>Gives the absent fields what the options ask for, then hands the message to its hook.</summary>
-    private void Complete(ProtoType type, ReadOnlySpan<bool> seen, bool isNew, int depth)
+    private void Complete(ProtoType type, ReadOnlySpan<bool> seen, bool isNew, int depth, bool hooks)
     {
         if (options.FillsDefaults(type))
         {
@@ -339,7 +341,7 @@ internal readonly struct ProtoDecoder(LuaState lua, ProtoState state)
             FillEmpty(type, seen, isNew, depth);
         }
 
-        if (options.RunsHooks && type.DecodeHook != 0)
+        if (hooks && options.RunsHooks && type.DecodeHook != 0)
         {
             ProtoHooks.Run(lua, type.DecodeHook);
         }
