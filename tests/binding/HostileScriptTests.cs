@@ -44,9 +44,37 @@ public sealed class HostileScriptTests : IDisposable
     [InlineData("loadfile(file, 'bt')")]
     [InlineData("pcall(dofile, file)")]
     [InlineData("pcall(require, 'dumped')")]
+    [InlineData("pcall(require_ or require, 'dumped')")]
     public void A_binary_chunk_is_refused_by_every_loader(string load) => WithChunkFile(
         "string.dump(function() return 'ran' end)",
         $"local result, problem = {load} assert(not result, 'loaded') assert(problem:find('attempt to load a binary chunk', 1, true), problem)");
+
+    // Nor can a loader that takes bytecode be dug out of the ones that scripts see, or of what those keep.
+    [Fact]
+    public void No_function_within_reach_of_the_loaders_runs_a_binary_chunk() => WithChunkFile(
+        "string.dump(function() return 'ran' end)",
+        """
+        local seen, reached = {}, {}
+        local function visit(value)
+          if type(value) ~= "function" or seen[value] then return end
+          seen[value] = true
+          reached[#reached + 1] = value
+          for up = 1, 255 do
+            local name, inner = debug.getupvalue(value, up)
+            if name == nil then break end
+            visit(inner)
+          end
+        end
+        for _, loader in ipairs { load, loadfile, dofile, require, require_ or require, package.searchers[2] } do visit(loader) end
+        for _, loader in ipairs(reached) do
+          for _, argument in ipairs { dumped, file } do
+            local ok, chunk = pcall(loader, argument)
+            if ok and type(chunk) == "function" then
+              assert(select(2, pcall(chunk)) ~= "ran", "bytecode ran through a function kept by a loader")
+            end
+          end
+        end
+        """);
 
     [Fact]
     public void Text_loads_as_before_through_the_same_ways() => WithChunkFile("'return (...) or answer'", """

@@ -11,8 +11,12 @@ internal sealed class LuaHelpers
     public LuaHelpers(LuaState lua)
     {
         using var _ = lua.KeepTop();
-        Run(lua, "textchunks.lua", results: 0);
-        Run(lua, "helpers.lua", results: 1);
+        lua.Load(Source("textchunks.lua"), ChunkName);
+        lua.PushFunction(TextChunks.Compile);
+        lua.PushFunction(TextChunks.CompileFile);
+        Run(lua, arguments: 2, results: 0);
+        lua.Load(Source("helpers.lua"), ChunkName);
+        Run(lua, arguments: 0, results: 1);
 
         MessageHandler = Take("messageHandler");
         PendingError = Take("pendingError");
@@ -46,10 +50,9 @@ internal sealed class LuaHelpers
 
     public int NewNamespace { get; }
 
-    private static void Run(LuaState lua, string fileName, int results)
+    private static void Run(LuaState lua, int arguments, int results)
     {
-        lua.Load(Source(fileName), ChunkName);
-        if (LuaNative.lua_pcallk(lua.L, 0, results, 0, 0, 0) != 0)
+        if (LuaNative.lua_pcallk(lua.L, arguments, results, 0, 0, 0) != 0)
         {
             throw lua.PopError();
         }

@@ -131,5 +131,11 @@ internal static unsafe class LuaNative
     public static extern int luaL_loadbufferx(nint L, byte* code, nuint length, byte* name, byte* mode);
 
     [DllImport(Library)]
+    public static extern int luaL_loadfilex(nint L, byte* fileName, byte* mode);
+
+    [DllImport(Library)]
+    public static extern byte* lua_setupvalue(nint L, int function, int upvalue);
+
+    [DllImport(Library)]
     public static extern int lua_pcallk(nint L, int arguments, int results, int handler, nint context, nint continuation);
 }
