@@ -1,3 +1,4 @@
+using Kest.Core;
 using Kest.Networking;
 
 namespace Lumiro.Host.Tests;
@@ -36,7 +37,8 @@ public sealed class HttpDnsTests : IDisposable
     }
 
     [Theory]
-    [InlineData("https://a.test:8443/a.test?h=a.test x#f", "10.0.0.1", "https://10.0.0.1:8443/a.test?h=a.test x#f", "a.test")]
+    [InlineData("https://a.test:8443/a.test?h=a.test x#f", "10.0.0.1", "https://10.0.0.1:8443/a.test?h=a.test x#f", "a.test:8443")]
+    [InlineData("https://a.test:443/", "10.0.0.1", "https://10.0.0.1:443/", "a.test")]
     [InlineData("http://a.example@A.example?q", "fd00::1", "http://a.example@[fd00::1]?q", "a.example")]
     [InlineData("http://10.0.0.9/x", null, "http://10.0.0.9/x", "")]
     public void Only_the_host_of_a_url_is_replaced(string url, string? address, string expected, string expectedHost)
@@ -51,6 +53,22 @@ public sealed class HttpDnsTests : IDisposable
         }
 
         Assert.Equal((expected, expectedHost), (stage.Await(fixedUrl), host));
+    }
+
+    [Fact]
+    public void A_request_to_the_fixed_url_names_the_port_in_its_host_header()
+    {
+        using var server = new ScriptedServer();
+        var host = "";
+        var url = stage.Await(HttpDnsEase.FixURL($"http://localhost:{server.Port}/conf", ref host));
+
+        var result = TaskEaseOpt.HttpAsyncGet(url, host);
+        var peer = server.Accept(() => stage.Step());
+        var (_, headers, _) = peer.ReadRequest();
+        peer.Respond("200 OK", "{}"u8.ToArray());
+
+        Assert.Equal(200, stage.Await(result).code_);
+        Assert.Equal($"localhost:{server.Port}", headers["Host"]);
     }
 
     [Fact]

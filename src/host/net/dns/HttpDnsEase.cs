@@ -78,16 +78,16 @@ public static class HttpDnsEase
     public static Task<string> AsyncResolveForHost(string host) => ResolveTimed(host, onTimeout: "", address => address);
 
     /// <summary>
-    /// The URL with the preferred address for its host, or as it is when there is none. <paramref name="host"/> gets the name for
-    /// the Host header at once: "" when the URL has an address already.
+    /// The URL with the preferred address for its host, or as it is when there is none. <paramref name="host"/> gets the Host
+    /// header at once: the name, and the port unless it is the scheme's own; "" when the URL has an address already.
     /// </summary>
     public static Task<string> FixURL(string url, ref string host)
     {
         var uri = new Uri(url);
         if (uri.HostNameType == UriHostNameType.Dns)
         {
-            host = uri.Host;
-            return ResolveTimed(host, onTimeout: url, address => UrlText.ReplaceHost(url, address));
+            host = uri.Authority;
+            return ResolveTimed(uri.Host, onTimeout: url, address => UrlText.ReplaceHost(url, address));
         }
 
         host = "";
