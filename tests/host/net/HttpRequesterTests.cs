@@ -30,6 +30,31 @@ public sealed class HttpRequesterTests : IDisposable
     }
 
     [Theory]
+    [InlineData(null, null, null, null)]
+    [InlineData(null, "", null, "0")] // a POST always says how long its body is
+    [InlineData("Content-Type: text/plain", null, "text/plain", "0")] // a header of the body that the script asks for
+    public void A_request_without_a_body_has_no_content_headers_of_its_own(
+        string? header, string? body, string? type, string? length)
+    {
+        if (body == null)
+        {
+            HttpRequester.GetRequest(server.Url, header, answer.SetResult);
+        }
+        else
+        {
+            HttpRequester.PostRequest(server.Url, header, body, answer.SetResult);
+        }
+
+        var peer = server.Accept();
+        var (_, headers, sent) = peer.ReadRequest();
+        peer.Respond("200 OK", "ok"u8.ToArray());
+
+        Assert.Equal("ok", stage.Await(answer.Task));
+        Assert.Equal((type, length), (headers.GetValueOrDefault("Content-Type"), headers.GetValueOrDefault("Content-Length")));
+        Assert.Empty(sent);
+    }
+
+    [Theory]
     [InlineData(null, "404 Not Found", 4)]
     [InlineData("", "200 OK", 100)] // the body is cut short
     [InlineData("no colon", null, 0)]

@@ -1,4 +1,3 @@
-using System.Net.Http.Headers;
 using System.Text;
 using Kest.Core;
 using Kest.Startup;
@@ -31,10 +30,14 @@ internal static class HttpUtils
         {
             using var request = TimedHttp.NewRequest(HttpMethod.Parse(method), url);
             request.Headers.Accept.ParseAdd(JSON);
-            request.Content = new ByteArrayContent(Encoding.UTF8.GetBytes(body ?? "")) { Headers = { ContentType = new(JSON) } };
+            if (!string.IsNullOrEmpty(body))
+            {
+                request.Content = new ByteArrayContent(Encoding.UTF8.GetBytes(body)) { Headers = { ContentType = new(JSON) } };
+            }
+
             if (!string.IsNullOrEmpty(header))
             {
-                AddHeader(header, request.Headers, request.Content.Headers);
+                AddHeader(header, request);
             }
 
             using var client = WebRequest.CreateClient();
@@ -53,7 +56,7 @@ internal static class HttpUtils
         }
     }
 
-    private static void AddHeader(string line, HttpRequestHeaders requestHeaders, HttpContentHeaders contentHeaders)
+    private static void AddHeader(string line, HttpRequestMessage request)
     {
         // A line break would let the value smuggle in headers of its own.
         if (line.AsSpan().ContainsAny('\r', '\n') || line.Split(':', 2, StringSplitOptions.TrimEntries) is not [var name, var value])
@@ -61,8 +64,10 @@ internal static class HttpUtils
             throw new FormatException("A header is one line: a name, a colon and a value.");
         }
 
-        if (!requestHeaders.TryAddWithoutValidation(name, value))
+        if (!request.Headers.TryAddWithoutValidation(name, value))
         {
+            // A header of the body: a request without one gets an empty body to carry it.
+            var contentHeaders = (request.Content ??= new ByteArrayContent([])).Headers;
             contentHeaders.Remove(name);
             contentHeaders.Add(name, value);
         }
