@@ -178,8 +178,9 @@ public sealed partial class ClientChannel
                     NotifyState(load.param_);
                     break;
                 case EEvent.SendFailed:
-                    // The receive thread now reads what the peer had already sent, and then reports the end.
-                    ShutDownSocket();
+                    // Stopped first, the receive thread cannot report the end that closing brings about.
+                    StopJobs();
+                    DeliverAndClose();
                     break;
                 case EEvent.RecvFailed:
                     DeliverAndClose();

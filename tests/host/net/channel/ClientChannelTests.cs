@@ -179,6 +179,7 @@ public sealed class ClientChannelTests : ChannelFixture
         var peer = Connect();
         FillSendQueue();
         peer.WriteFrames("AA");
+        TickUntilPackets(1);
         peer.Reset();
 
         TickUntilState(ECS_Disconnected);
@@ -186,6 +187,23 @@ public sealed class ClientChannelTests : ChannelFixture
 
         Assert.Equal([ECS_Disconnected], states);
         Assert.Equal(["AA"], HexPackets);
+    }
+
+    [Fact]
+    public void A_send_that_fails_closes_the_connection_at_the_next_tick_with_one_error_and_what_was_received()
+    {
+        var peer = Connect();
+        byte[][] received = [.. Enumerable.Range(1, 3).Select(i => Enumerable.Repeat((byte)i, 200_000).ToArray())];
+        peer.Write([.. received.SelectMany(Peer.Frame)]); // two fill the receive arena, and the third waits for room
+        FillSendQueue();
+        peer.Reset();
+
+        Wait.Until(() => !errors.IsEmpty);
+        channel.Tick();
+
+        Assert.Equal([ECS_Connecting, ECS_Connected, ECS_Disconnected], states);
+        Assert.Equal(received[..2], packets);
+        Assert.Contains("ErrorCode(", Assert.Single(errors));
     }
 
     [Theory]
