@@ -72,8 +72,12 @@ public sealed partial class ClientChannel
             LogSocketError(error);
             lock (socketLock_)
             {
-                CloseSocket();
-                PublishStateChangedAsync(ECS_Disconnected);
+                // Observers hear of a failed attempt only when they have heard of the attempt.
+                if (connectState_ == ECS_Connecting)
+                {
+                    CloseSocket();
+                    PublishStateChangedAsync(ECS_Disconnected);
+                }
             }
         }
     }
