@@ -122,6 +122,29 @@ public sealed class LogWebTests : IDisposable
     }
 
     [Fact]
+    public void A_client_that_opens_connection_after_connection_leaves_room_for_the_others()
+    {
+        var hog = new List<TcpClient>();
+        try
+        {
+            // From an address of its own, as another machine on the network would be.
+            for (var connection = 0; connection < 40; connection++)
+            {
+                var client = new TcpClient(new IPEndPoint(IPAddress.Parse("127.0.0.2"), 0));
+                hog.Add(client);
+                client.Connect("127.0.0.1", port);
+            }
+
+            // The server takes connections in the order they came, so the hog's have all been taken or turned away by now.
+            Assert.Equal(200, Ask("/logs").Status);
+        }
+        finally
+        {
+            hog.ForEach(client => client.Dispose());
+        }
+    }
+
+    [Fact]
     public void An_unreadable_log_and_a_reader_who_leaves_do_not_stop_the_server()
     {
         var file = stage.Folder.Write(Log, new byte[16 << 20]);

@@ -1,3 +1,4 @@
+using System.Buffers.Binary;
 using System.Globalization;
 using System.Net;
 using System.Net.Sockets;
@@ -23,6 +24,9 @@ internal sealed class WebServer
     private const int MAX_BODY = 4 * 1024;
     private const int MAX_CONNECTIONS = 32;
 
+    // So that one machine, opening connection after connection, cannot take all of them; a browser uses one or two at a time.
+    private const int MAX_CONNECTIONS_PER_CLIENT = 4;
+
     // What a refused client may go on sending while it reads the refusal; it is read and dropped, so that the refusal is not
     // lost to a reset of the connection.
     private const int MAX_DRAINED = 1024 * 1024;
@@ -39,6 +43,7 @@ internal sealed class WebServer
     private readonly Dictionary<string, Func<PageRequest, (int Status, byte[] Body)>> getRoutes = [];
     private readonly SemaphoreSlim serving = new(1, 1);
     private Socket? listener;
+    private readonly Dictionary<UInt128, int> connectionsByClient = [];
     private int connections;
 
     public void RouteGet(string route, Func<PageRequest, (int Status, byte[] Body)> handler) => getRoutes.Add(route, handler);
@@ -239,18 +244,70 @@ internal sealed class WebServer
                 continue;
             }
 
-            if (Interlocked.Increment(ref connections) > MAX_CONNECTIONS)
+            var from = ClientOf(client);
+            if (Interlocked.Increment(ref connections) > MAX_CONNECTIONS || !Admit(from))
             {
                 Interlocked.Decrement(ref connections);
                 client.Dispose();
                 continue;
             }
 
-            Serve(client).Forget();
+            Serve(client, from).Forget();
         }
     }
 
-    private async Task Serve(Socket client)
+    /// <summary>
+    /// The machine that a connection comes from: its IPv4 address, or the network part of its IPv6 address, since a machine
+    /// may take any address of its network.
+    /// </summary>
+    private static UInt128 ClientOf(Socket client)
+    {
+        if (client.RemoteEndPoint is not IPEndPoint { Address: var address })
+        {
+            return 0;
+        }
+
+        if (address.IsIPv4MappedToIPv6)
+        {
+            address = address.MapToIPv4();
+        }
+
+        Span<byte> bytes = stackalloc byte[16];
+        address.TryWriteBytes(bytes, out var length);
+        return length == 16 ? BinaryPrimitives.ReadUInt128BigEndian(bytes) >> 64 << 64 : BinaryPrimitives.ReadUInt32BigEndian(bytes);
+    }
+
+    private bool Admit(UInt128 client)
+    {
+        lock (connectionsByClient)
+        {
+            var open = connectionsByClient.GetValueOrDefault(client);
+            if (open == MAX_CONNECTIONS_PER_CLIENT)
+            {
+                return false;
+            }
+
+            connectionsByClient[client] = open + 1;
+            return true;
+        }
+    }
+
+    private void Release(UInt128 client)
+    {
+        lock (connectionsByClient)
+        {
+            if (connectionsByClient[client] == 1)
+            {
+                connectionsByClient.Remove(client);
+            }
+            else
+            {
+                connectionsByClient[client]--;
+            }
+        }
+    }
+
+    private async Task Serve(Socket client, UInt128 from)
     {
         var replying = false;
         try
@@ -296,6 +353,7 @@ internal sealed class WebServer
         finally
         {
             client.Dispose();
+            Release(from);
             Interlocked.Decrement(ref connections);
         }
     }
