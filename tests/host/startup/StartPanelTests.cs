@@ -65,6 +65,36 @@ public sealed class StartPanelTests : IDisposable
     }
 
     [Fact]
+    public void The_bar_moves_its_fill_only_once_the_services_are_set_up()
+    {
+        Application.Machine.Reachability = Reachability.None;
+        Start();
+        var fill = panel.progressMask.SizeDelta;
+
+        NextTip();
+        panel.progressBar.Value = 0.5f;
+        Assert.Equal(fill, panel.progressMask.SizeDelta);
+        panel.progressBar.Value = 0;
+
+        Application.Machine.Reachability = Reachability.Carrier;
+        Confirm(NoNetwork);
+        stage.RunUntil(() => panel.progressBar.Value is > 0 and < 0.8f);
+        Assert.Equal(
+            new Vector2(panel.progressBar.RectTransform.Rect.Width * panel.progressBar.Value - 32, 51), panel.progressMask.SizeDelta);
+    }
+
+    [Fact]
+    public void A_locale_that_the_panel_has_no_texts_for_shows_the_keys()
+    {
+        Launch.publishLocale = (ELocale)2;
+        Application.Machine.Reachability = Reachability.None;
+        Start();
+
+        Assert.Equal("ERROR_NET", NextTip());
+        Assert.Equal("ERROR_CONFIRM", panel.confrimTex.Value);
+    }
+
+    [Fact]
     public void The_fixed_address_is_tried_when_the_name_leads_nowhere()
     {
         // The name leads to a server that speaks no TLS; nothing listens at the other address either, so both routes show.
