@@ -86,6 +86,7 @@ public sealed class ProtobufTests : IDisposable
     [InlineData("pb.tohex('abc'), pb.tohex('abc', 2), pb.tohex('abc', -1, 5), pb.tohex('')", "61 62 63 62 63 63 ")]
     [InlineData("pb.fromhex('61 62-6a 7'), pb.fromhex('6162', 3), pb.fromhex('4A4b')", "abj b JK")]
     [InlineData("pb.result('abc', 2, 2), pb.result('abc', 0, -2), pb.result('abc', 3, 1)", "b ab ")]
+    [InlineData("pb.result('abcd', '2', 3.0), pb.tohex('abc', -9, 9), pb.result('abc', 4), pb.result('abc', 1, -9)", "bc 61 62 63  ")]
     [InlineData("pb.tohex(pb_unsafe.slice(pb_unsafe.touserdata('\\1\\255')), 2), pb.result(pb_unsafe.slice(pb_unsafe.touserdata('xyz')), -2)",
         "FF yz")]
     public void Hex_and_results_count_as_string_sub_does(string expression, string expected) =>
@@ -184,6 +185,9 @@ public sealed class ProtobufTests : IDisposable
     [InlineData("pb_unsafe.decode('school.Pupil', true, 4)", "userdata expected, got boolean")]
     [InlineData("pb_unsafe.load('text', 4)", "userdata expected, got string")]
     [InlineData("pb_unsafe.slice(nil, 4)", "userdata expected, got nil")]
+    [InlineData("pb.tohex('abc', 1.5)", "bad argument #2 to 'tohex' (number has no integer representation)")]
+    [InlineData("pb.result('abc', 1, {})", "bad argument #3 to 'result' (number expected, got table)")]
+    [InlineData("pb.fromhex('61', 'x')", "bad argument #2 to 'fromhex' (number expected, got string)")]
     [InlineData("pb.option('fast')", "bad argument #1 to 'option' (invalid option 'fast')")]
     public void Wrong_values_and_broken_data_raise_the_texts_that_scripts_match(string code, string message) =>
         Assert.StartsWith($"test:1: {message}", pb.Fails(code));

@@ -50,10 +50,26 @@ internal sealed unsafe partial class ProtobufModule
     private static ReadOnlySpan<byte> Range(LuaState lua, ReadOnlySpan<byte> data, int first, string function)
     {
         long length = data.Length;
-        long Position(int index, long absent) =>
-            lua.IsNil(index) ? absent
-            : lua.TryRead<long>(index, out var position) ? position
-            : throw ProtoErrors.Argument(lua, index, function, "number");
+        long Position(int index, long absent)
+        {
+            if (lua.IsNil(index))
+            {
+                return absent;
+            }
+
+            // As string.sub takes them: integers, floats with an integer's value and numerals.
+            int isInteger, isNumber;
+            var position = LuaNative.lua_tointegerx(lua.L, index, &isInteger);
+            if (isInteger != 0)
+            {
+                return position;
+            }
+
+            LuaNative.lua_tonumberx(lua.L, index, &isNumber);
+            throw isNumber != 0
+                ? ProtoErrors.Argument(index, function, "number has no integer representation")
+                : ProtoErrors.Argument(lua, index, function, "number");
+        }
 
         var start = Position(first, 1);
         var end = Position(first + 1, -1);
