@@ -88,6 +88,15 @@ public sealed class ProtobufSchemaTests : IDisposable
         Assert.Equal("dog dog", pb.Show(
             "pb.option('enable_hooks') local pet = pb.encode('school.Pupil.Pet', 'dog') " +
             "return pb.unpack('school.Pupil.Pet', pet), (select(17, pb.unpack('school.Pupil', ...)))", theirs));
+        Assert.Equal("dog true EASY 0A 03 64 6F 67", pb.Show("""
+            pb.option("enable_hooks")
+            pb.option("enable_enchooks")
+            pb.hook("school.Pupil.Pet", function(pet) pet.seen = true end)
+            pb.hook("school.Level", function() end)
+            pb.encode_hook("school.Pupil.Pet", function() end)
+            local pupil = pb.decode("school.Pupil", ...)
+            return pupil.pet.name, pupil.pet.seen, pupil.level, pb.tohex(pb.encode("school.Pupil.Pet", { name = "dog" }))
+            """, theirs));
         Assert.Equal("function nil", pb.Show(
             "local hook = pb.hook('school.Pupil.Pet', nil) return type(hook), pb.hook('school.Pupil.Pet')"));
         Assert.StartsWith("test:1: bad argument #2 to 'encode_hook' (function expected, got number)",
@@ -128,6 +137,8 @@ public sealed class ProtobufSchemaTests : IDisposable
         Assert.Equal(theirs, pb.Run<byte[]>($"return pb.encode('shop.Item', {Item})"));
         Assert.True(pb.Run<bool>($"return same(pb.decode('shop.Item', ...), {Item})", theirs));
         Assert.Equal(theirs, pb.Run<byte[]>("return pb.pack('shop.Item', 1, 'x', { 1, -2 }, { gift = true })"));
+        Assert.Equal("1 x 1,-2 true", pb.Show(
+            "local id, label, tags, extra = pb.unpack('shop.Item', ...) return id, label, table.concat(tags, ','), extra.gift", theirs));
         Assert.Equal("label 100 string nil optional", pb.Show("pb.field('shop.Item', 'label')"));
         Assert.Equal("id label tags extra", pb.Show(
             "local names = {} for name in pb.fields('shop.Item') do names[#names + 1] = name end return table.concat(names, ' ')"));

@@ -19,7 +19,8 @@ internal static partial class Readers
         })
         """;
 
-    private static byte[] Schema => field ??= CompileSchema();
+    /// <summary>The descriptors of the sample schema that the binding tests use, whose types are in <c>school</c>.</summary>
+    internal static byte[] Schema => field ??= CompileSchema();
 
     private static byte[] Framed(byte[] body) => [.. BitConverter.GetBytes(body.Length), .. body];
 

@@ -89,6 +89,26 @@ public sealed class NetStubTests : IDisposable
         Assert.Contains("缓冲区无法容纳", lua.Fails("store:GenDummyDataInPlace(1024)"));
     }
 
+    [Fact]
+    public void A_lent_payload_decodes_where_it_lies()
+    {
+        lua.Run("""
+            local pb, unsafe = require("pb"), require("pb_unsafe")
+            assert(pb.load(...))
+            handler, pupils = Host.NetHandlerStub(channel), {}
+            handler:SetNotify(function(_, id, payload, size)
+              pupils[id] = unsafe.decode("school.Pupil", payload, size)
+              pupils[id].name = pupils[id].name .. size
+            end)
+            channel:Connect("127.0.0.1", port)
+            """, Lumiro.Testing.Readers.Schema);
+        server.Accept().WriteFrames("020100000001000000", "0202000000020000000896017203646F67");
+        Wait.Until(() => lua.Run<bool>("channel:Tick() return pupils[2] ~= nil"));
+
+        Assert.Equal("0 0 150 dog8", lua.Eval<string>("table.concat({ pupils[1].i32, pupils[1].name, pupils[2].i32, pupils[2].name }, ' ')"));
+        Assert.Empty(stage.Logged(ConsoleLevel.Error));
+    }
+
     [Theory]
     [InlineData(117, 1, 1024, true)]
     [InlineData(118, 1, 1024, false)] // too long for the modulus
