@@ -76,6 +76,35 @@ public sealed class HostileScriptTests : IDisposable
         end
         """);
 
+    // Lua's own openers would put the loaders that take bytecode back, and any native library can be opened.
+    [Fact]
+    public void A_native_library_gives_no_function_of_Lua_itself() => WithChunkFile(
+        "string.dump(function() return 'ran' end)",
+        """
+        local lua = io.open("/proc/self/maps"):read("a"):match("(/%S*liblua54%.so)")
+        local json = "/usr/lib/x86_64-linux-gnu/liblua5.4-cjson.so.0"
+        -- Everything else is as before (Lua's symbols made global first, as cjson needs them).
+        assert(package.loadlib(lua, "*") == true and type(package.loadlib(json, "luaopen_cjson")) == "function")
+        assert(select(3, package.loadlib(json, "luaopen_nothing")) == "init" and select(3, package.loadlib("/no/such.so", "*")) == "open")
+        package.cpath = json:gsub("liblua5.4%-cjson", "?")
+        assert(select(2, pcall(require_ or require, "nothing")):find("no file", 1, true))
+        package.cpath = json
+        assert(type(package.searchers[3]("cjson")) == "function" and select(2, package.searchers[4]("cjson.safe")) == json)
+        assert(type(package.searchers[3]("x-cjson")) == "function" and package.searchers[4]("cjson") == nil)
+
+        -- But no function of Lua itself, however it is asked for.
+        local opener, problem, where = package.loadlib(lua, "luaopen_base")
+        assert(not opener and where == "open" and problem:find("is a Lua library", 1, true), problem)
+        package.cpath = lua
+        local ok, problem = pcall(require_ or require, "base")
+        assert(not ok and problem:find("is a Lua library", 1, true), problem)
+        package.cpath = (lua:gsub("liblua54", "?"))
+        ok, problem = pcall(require_ or require, "liblua54.x-package")
+        assert(not ok and problem:find("is a Lua library", 1, true), problem)
+        assert(not load(dumped), "a binary chunk loaded")
+
+        """);
+
     [Fact]
     public void Text_loads_as_before_through_the_same_ways() => WithChunkFile("'return (...) or answer'", """
         answer = 42

@@ -14,7 +14,8 @@ internal sealed class LuaHelpers
         lua.Load(Source("textchunks.lua"), ChunkName);
         lua.PushFunction(TextChunks.Compile);
         lua.PushFunction(TextChunks.CompileFile);
-        Run(lua, arguments: 2, results: 0);
+        lua.PushFunction(TextChunks.GuardLibraries);
+        Run(lua, arguments: 3, results: 0);
         lua.Load(Source("helpers.lua"), ChunkName);
         Run(lua, arguments: 0, results: 1);
 

@@ -130,6 +130,9 @@ internal static unsafe class LuaNative
     [DllImport(Library)]
     public static extern int luaL_loadbufferx(nint L, byte* code, nuint length, byte* name, byte* mode);
 
+    [DllImport(Library), SuppressGCTransition]
+    public static extern delegate* unmanaged<nint, int> lua_tocfunction(nint L, int index);
+
     [DllImport(Library)]
     public static extern int luaL_loadfilex(nint L, byte* fileName, byte* mode);
 

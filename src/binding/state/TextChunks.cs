@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using System.Text;
 using static Lumiro.Binding.LuaNative;
 
@@ -5,10 +6,13 @@ namespace Lumiro.Binding;
 
 /// <summary>
 /// The compilers behind the loaders that scripts see. They take text only, and no loader that would take bytecode is kept
-/// anywhere a script could reach it, such as in a wrapper's upvalues.
+/// anywhere a script could reach it, such as in a wrapper's upvalues. Nor does a native library give one: Lua's own openers
+/// would put the loaders that take bytecode back.
 /// </summary>
 internal static unsafe class TextChunks
 {
+    private const int AllResults = -1;
+
     private static ReadOnlySpan<byte> TextOnly => "t\0"u8;
 
     /// <summary>compile(text, chunk name, has environment, environment): the function, or nil and the problem.</summary>
@@ -40,6 +44,78 @@ internal static unsafe class TextChunks
 
         return Finish(lua, status);
     }
+
+    /// <summary>guardlibraries(package.loadlib): that function, taking no function from a Lua library.</summary>
+    public static int GuardLibraries(LuaState lua)
+    {
+        var loadlib = (nint)lua_tocfunction(lua.L, 1);
+        if (loadlib == 0)
+        {
+            throw new LuaException("package.loadlib is not Lua's own");
+        }
+
+        lua.PushFunction(guarded => LoadLibrary(guarded, loadlib));
+        return 1;
+    }
+
+    /// <summary>loadlib(path, function name), as Lua's, but a function of a Lua library is refused as if not opened.</summary>
+    private static int LoadLibrary(LuaState lua, nint loadlib)
+    {
+        lua.Top = 2;
+        var path = lua.ToText(1);
+        lua_pushcclosure(lua.L, (delegate* unmanaged<nint, int>)loadlib, 0);
+        lua.Insert(1);
+        if (!lua.TryCall(2, AllResults))
+        {
+            throw new ScriptErrorException(lua.ToText(-1) ?? "package.loadlib failed");
+        }
+
+        if (lua.TypeAt(-1) == LuaType.Function && IsInLuaLibrary((nint)lua_tocfunction(lua.L, -1)))
+        {
+            lua.Top = 0;
+            lua.PushNil();
+            lua.PushText($"{path} is a Lua library, whose own functions scripts cannot load");
+            lua.PushText("open");
+            return 3;
+        }
+
+        return lua.Top;
+    }
+
+    /// <summary>Whether the function belongs to a library that holds Lua itself, this one or another.</summary>
+    private static bool IsInLuaLibrary(nint function)
+    {
+        const int Lazy = 1, NoLoad = 4;
+        var info = stackalloc nint[4];
+        if (function == 0 || dladdr(function, info) == 0)
+        {
+            return false;
+        }
+
+        var (file, start) = (info[0], info[1]);
+        var library = dlopen(file, Lazy | NoLoad);
+        if (library == 0)
+        {
+            return false;
+        }
+
+        // The library's lookup goes on through what it depends on, so the Lua that a module links with is not the module's.
+        var load = dlsym(library, "lua_load");
+        dlclose(library);
+        return load != 0 && dladdr(load, info) != 0 && info[1] == start;
+    }
+
+    [DllImport("libdl.so.2")]
+    private static extern nint dlopen(nint path, int flags);
+
+    [DllImport("libdl.so.2")]
+    private static extern int dlclose(nint library);
+
+    [DllImport("libdl.so.2", BestFitMapping = false)]
+    private static extern nint dlsym(nint library, [MarshalAs(UnmanagedType.LPUTF8Str)] string name);
+
+    [DllImport("libdl.so.2")]
+    private static extern int dladdr(nint address, nint* info);
 
     /// <summary>With the chunk or the problem at the top and the environment flag and value just below it.</summary>
     private static int Finish(LuaState lua, int status)
