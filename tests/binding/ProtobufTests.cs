@@ -39,6 +39,7 @@ public sealed class ProtobufTests : IDisposable
     [InlineData("{ i32 = 2.0, u32 = '7', real = '#3', single = '0.5' }", "i32: 2 u32: 7 single: 0.5 real: 3")]
     [InlineData("{ i32 = 0xFFFFFFFF, u32 = -1, flag = 0, level = 9 }", "i32: -1 u32: 4294967295 flag: true level: 9")]
     [InlineData("{ i32 = 0, name = '', level = 'NONE', marks = {}, mail = '', phone = 0 }", "mail: \"\"")]
+    [InlineData("{ seats = { ['#3'] = {} }, stars = { ['3'] = 3 } }", "stars { key: \"3\" value: 3 } seats { key: 3 value { } }")]
     [InlineData("{ pet = { name = ('x'):rep(300) } }", "pet { name: \"xxx")]
     [InlineData("{ buddy = { pet = { name = ('y'):rep(20000) } }, u32 = 1 }", "u32: 1 buddy { pet { name: \"yyy")]
     public void Protoc_reads_what_lua_values_encode_to(string table, string expected) =>
@@ -159,6 +160,7 @@ public sealed class ProtobufTests : IDisposable
     [InlineData("pb.encode('school.Pupil', { level = true })", "number/string expected at enum field 'level', got boolean")]
     [InlineData("pb.encode('school.Pupil', { level = 'foo' })", "can not encode unknown enum 'foo' at field 'level'")]
     [InlineData("pb.encode('school.Pupil', { stars = { [1] = 2 } })", "string expected for field 'key', got number")]
+    [InlineData("pb.encode('school.Pupil', { seats = { ['3'] = {}, [3] = {} } })", "number/'#number' expected for field 'key', got string")]
     [InlineData("pb.encode('school.Pupil', { marks = { 1, 'x' } })", "number/'#number' expected for field 'marks', got string")]
     [InlineData("pb.encode('school.Pupil', { i32 = 1.5 })", "number has no integer representation")]
     [InlineData("pb.encode('school.Pupil', { i64 = '#foo' })", "integer format error: 'foo'")]

@@ -143,6 +143,13 @@ internal readonly unsafe struct ProtoEncoder(LuaState lua, ProtoState state, Wir
             if (key is not null)
             {
                 lua.PushCopy(-2);
+
+                // A numeral would be read as the number, and ["3"] and [3] would become two entries of one key.
+                if (key.IsNumeric && key.Kind != FieldKind.Bool && lua.TypeAt(-1) == LuaType.String && !IsHashed())
+                {
+                    throw ProtoErrors.NotNumber(lua, key);
+                }
+
                 WriteRecord(key, depth);
                 lua.Pop();
             }
