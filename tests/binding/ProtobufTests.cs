@@ -119,6 +119,10 @@ public sealed class ProtobufTests : IDisposable
         pb.option("use_default_metatable")
         local card = pb.decode("old.Card", "")
         assert(rawget(card, "word") == nil and card.word == "cat" and getmetatable(card) == pb.defaults("old.Card"))
+        local mine = { word = "dog" }
+        pb.defaults("old.Card", mine)
+        card = pb.decode("old.Card", "\8\1")
+        assert(rawget(card, "word") == nil and card.word == "dog" and card.id == 1 and getmetatable(card) == mine)
         """);
 
     [Fact]

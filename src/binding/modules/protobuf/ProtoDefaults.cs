@@ -20,6 +20,27 @@ internal static class ProtoDefaults
         lua.PushRef(type.Defaults);
     }
 
+    /// <summary>
+    /// Pushes the table that decoded messages get as their metatable. A script's own table is given an <c>__index</c> of its
+    /// own, as a made one has, unless it has one already, so that absent fields read its values.
+    /// </summary>
+    public static void PushMetatable(LuaState lua, ProtoState state, ProtoType type)
+    {
+        Push(lua, state, type);
+        if (!type.HasOwnDefaults)
+        {
+            return;
+        }
+
+        var hasIndex = lua.RawGet(-1, IndexKey) != LuaType.Nil;
+        lua.Pop();
+        if (!hasIndex)
+        {
+            lua.PushCopy(-1);
+            lua.RawSet(-2, IndexKey);
+        }
+    }
+
     /// <summary>Sets the table at the top as the type's own, or takes the type's away for nil.</summary>
     public static void Set(LuaState lua, ProtoType type)
     {

@@ -332,7 +332,7 @@ internal readonly struct ProtoDecoder(LuaState lua, ProtoState state)
         }
         else if (options.Defaults == DefaultsBy.Metatable)
         {
-            ProtoDefaults.Push(lua, state, type);
+            ProtoDefaults.PushMetatable(lua, state, type);
             lua_setmetatable(lua.L, -2);
         }
 
