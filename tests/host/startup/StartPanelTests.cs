@@ -176,6 +176,26 @@ public sealed class StartPanelTests : IDisposable
         Assert.Equal("hello", File.ReadAllText(Path.Combine(GameState.GetPersistentBundlePath(), extra.filename)));
     }
 
+    [Fact]
+    public void A_panel_closed_while_it_downloads_hears_nothing_more_of_the_download()
+    {
+        var extra = PublishExtraBundle();
+        folder.Write(extra.filename, "hello");
+        Launch.useHotShiftMode = true;
+        Start();
+        stage.RunUntil(() => stage.Logged().Exists(line => line.Contains("DownloadRes Begin")));
+
+        // The bundle arrives while no frame runs, and offline the panel does not look at its queue in its last frame.
+        var bundle = Path.Combine(GameState.GetPersistentBundlePath(), extra.filename);
+        Assert.True(SpinWait.SpinUntil(() => File.Exists(bundle), TimeSpan.FromMinutes(1)));
+        Application.Machine.Reachability = Reachability.None;
+        panel.Close();
+        stage.Step();
+
+        Assert.False(panel.IsAlive);
+        Assert.DoesNotContain(stage.Logged(), line => line.Contains("state: EWS_") || line.Contains("routine"));
+    }
+
     [Theory]
     [InlineData("return {", "The lessons' scripts could not be started. The log tells why.")]
     [InlineData("return { Enable = function() error('oops') end }", "The lessons' scripts could not be started. The log tells why.")]
