@@ -65,6 +65,23 @@ public sealed class StartPanelTests : IDisposable
     }
 
     [Fact]
+    public void Crash_tracking_is_on_before_the_panel_does_anything_else()
+    {
+        var captionsAtStart = new List<string>();
+        new ScriptedPlugin().On("start", _ =>
+        {
+            captionsAtStart.Add(panel.confrimTex.Value);
+            return null;
+        }).AsJavaClass("com.ostra.platform.diagnostic.KestCrashTrack");
+        Application.Machine.Reachability = Reachability.None;
+        Start();
+
+        NextTip();
+        Assert.Equal([""], captionsAtStart);
+        Assert.Equal("Confirm", panel.confrimTex.Value);
+    }
+
+    [Fact]
     public void The_bar_moves_its_fill_only_once_the_services_are_set_up()
     {
         Application.Machine.Reachability = Reachability.None;
