@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Net;
 using System.Net.Sockets;
 using System.Text;
@@ -76,11 +77,17 @@ public sealed class LogWebTests : IDisposable
     [InlineData("GET", "/log?file=missing%00.log")]
     [InlineData("GET", "/log?file=link.log")] // a link that leads out of the folder
     [InlineData("GET", "/log?file=inner")] // a folder
+    [InlineData("GET", "/log?file=pipe.log")] // a named pipe, which would keep the reader waiting for a writer
     public void Anything_else_is_not_found(string method, string path)
     {
         stage.Folder.Write(Log, "");
         File.CreateSymbolicLink(stage.Folder["data/logs/link.log"], stage.Folder.Write("data/secret", "hush"));
         stage.Folder.Write("data/logs/inner/x", "");
+        using (var mkfifo = Process.Start("mkfifo", [stage.Folder["data/logs/pipe.log"]]))
+        {
+            mkfifo.WaitForExit();
+            Assert.Equal(0, mkfifo.ExitCode);
+        }
 
         Assert.Equal((404, ""), Ask(path, method) is var reply ? (reply.Status, reply.Body) : default);
     }
