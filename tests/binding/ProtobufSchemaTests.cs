@@ -174,6 +174,25 @@ public sealed class ProtobufSchemaTests : IDisposable
     }
 
     [Fact]
+    public void A_type_loaded_again_is_replaced_and_keeps_its_hook()
+    {
+        var theirs = Encode("old.Card", "id: 'x' count: 2", "renewed.proto");
+
+        Assert.Equal("id1 count9 x 2 true", pb.Show("""
+            local renewed, theirs = ...
+            pb.option("enable_hooks")
+            pb.hook("old.Card", function(card) card.hooked = true end)
+            assert(pb.load(renewed))
+            local names = {}
+            for name, number in pb.fields("old.Card") do names[#names + 1] = name .. number end
+            local card = pb.decode("old.Card", theirs)
+            return table.concat(names, " "), card.id, card.count, card.hooked
+            """, Descriptors("renewed.proto"), theirs));
+        Assert.Equal("id: \"x\" count: 2", Decode("old.Card",
+            pb.Run<byte[]>("return pb.encode('old.Card', { id = 'x', count = 2, word = 'w' })"), "renewed.proto"));
+    }
+
+    [Fact]
     public void A_schema_compiled_in_lua_loads_through_the_descriptor_types()
     {
         var descriptorSchema = new FileDescriptorSet
