@@ -111,7 +111,7 @@ public sealed class ProtobufSchemaTests : IDisposable
         assert(same(pb.defaults("school.Pupil.Pet"), { name = "" }))
         pb.defaults("old.Card", { word = "dog", id = 9 })
         pb.option("use_default_values")
-        assert(same(pb.decode("old.Card", "\24\4"), { word = "dog", id = 9, side = "BACK" }))
+        assert(same(pb.decode("old.Card", "\24\4"), { word = "dog", id = 9, side = "BACK", loose = {}, tight = {} }))
         pb.defaults("old.Card", nil)
         assert(pb.decode("old.Card", "").word == "cat" and pb.defaults("old.Card").id == 0)
 

@@ -97,7 +97,8 @@ public sealed class ProtobufTests : IDisposable
     public void Options_choose_defaults() => pb.Run("""
         local pupil = pb.decode("school.Pupil", "")
         assert(pupil.i32 == 0 and pupil.name == "" and pupil.flag == false and pupil.level == "NONE" and pupil.real == 0.0)
-        assert(not (pupil.marks or pupil.stars or pupil.pet or pupil.age or pupil.phone or pupil.contact))
+        assert(same(pupil.marks, {}) and same(pupil.friends, {}) and same(pupil.stars, {}) and pupil.marks ~= pupil.friends)
+        assert(not (pupil.pet or pupil.age or pupil.phone or pupil.contact))
         assert(same(pb.decode("old.Card", ""), {}))
 
         pb.option("decode_default_array")
@@ -114,7 +115,7 @@ public sealed class ProtobufTests : IDisposable
         assert(same(pb.decode("school.Pupil", ""), {}))
 
         pb.option("use_default_values")
-        assert(same(pb.decode("old.Card", ""), { id = 0, word = "cat", side = "FRONT", mark = "\255\n" }))
+        assert(same(pb.decode("old.Card", ""), { id = 0, word = "cat", side = "FRONT", loose = {}, tight = {}, mark = "\255\n" }))
 
         pb.option("use_default_metatable")
         local card = pb.decode("old.Card", "")

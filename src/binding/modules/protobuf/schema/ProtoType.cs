@@ -34,6 +34,9 @@ internal sealed class ProtoType(string fullName)
 
     public int OneofCount { get; private set; }
 
+    /// <summary>Whether any field is repeated or a map.</summary>
+    public bool HasLists { get; private set; }
+
     public ProtoField? MapKey => Find(1);
 
     public ProtoField? MapValue => Find(2);
@@ -116,5 +119,7 @@ internal sealed class ProtoType(string fullName)
             byName.TryAdd(field.Name, field);
             OneofCount = Math.Max(OneofCount, field.OneofIndex + 1);
         }
+
+        HasLists = !IsEnum && Fields.Any(field => field.IsRepeated);
     }
 }

@@ -326,7 +326,10 @@ internal readonly struct ProtoDecoder(LuaState lua, ProtoState state)
     /// <summary>Gives the absent fields what the options ask for, then hands the message to its hook.</summary>
     private void Complete(ProtoType type, ReadOnlySpan<bool> seen, bool isNew, int depth, bool hooks)
     {
-        if (options.FillsDefaults(type))
+        // Where defaults are given, a list's or a map's is empty; elsewhere the option says whether it gets one.
+        var fillsDefaults = options.FillsDefaults(type);
+        var fillsLists = type.HasLists && (fillsDefaults || options.DefaultsArrays);
+        if (fillsDefaults)
         {
             FillDefaults(type, seen, isNew);
         }
@@ -336,9 +339,9 @@ internal readonly struct ProtoDecoder(LuaState lua, ProtoState state)
             lua_setmetatable(lua.L, -2);
         }
 
-        if (options.DefaultsArrays || options.DefaultsMessages)
+        if (fillsLists || options.DefaultsMessages)
         {
-            FillEmpty(type, seen, isNew, depth);
+            FillEmpty(type, seen, isNew, depth, fillsLists);
         }
 
         if (hooks && options.RunsHooks && type.DecodeHook != 0)
@@ -398,11 +401,11 @@ internal readonly struct ProtoDecoder(LuaState lua, ProtoState state)
     }
 
     /// <summary>Empty lists and maps, and messages as if they had come without a field.</summary>
-    private void FillEmpty(ProtoType type, ReadOnlySpan<bool> seen, bool isNew, int depth)
+    private void FillEmpty(ProtoType type, ReadOnlySpan<bool> seen, bool isNew, int depth, bool fillsLists)
     {
         foreach (var field in type.Fields)
         {
-            var wanted = field.IsRepeated ? options.DefaultsArrays
+            var wanted = field.IsRepeated ? fillsLists
                 : field.IsMessage && field.Oneof is null && options.DefaultsMessages && filling?.Contains(field.Type!) == false;
             if (!wanted || IsSeen(seen, field) || field.Type is { IsRemoved: true } || !IsAbsent(field, isNew, -1))
             {
