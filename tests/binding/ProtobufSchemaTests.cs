@@ -61,6 +61,10 @@ public sealed class ProtobufSchemaTests : IDisposable
         pb.option("enum_as_value")
         assert(pb.type("old.Card") and pb_unsafe.use("local") == true)
         assert(pb.type("school.Pupil") and pb.decode("old.Card", "\24\3").side == "FRONT")
+        pb_unsafe.use("global")
+        local shared = pb.state(nil)
+        assert(pb_unsafe.use("local") == false and pb_unsafe.use("global") == false and pb.type("old.Card") == nil)
+        assert(pb.state(shared) ~= shared and pb_unsafe.use("local") == true)
         local ok, problem = pcall(pb_unsafe.use, "both")
         assert(not ok and problem:find("invalid option 'both'"), problem)
         """, Descriptors("legacy.proto"));
