@@ -76,7 +76,8 @@ public static class HttpDnsResolver
     }
 
     /// <summary>
-    /// The URL with an address for its host, and the name for the Host header; the URL as it is and "" without one.
+    /// The URL with an address for its host, and the Host header for it (the name, and the port unless it is the scheme's
+    /// own); the URL as it is and "" without one.
     /// </summary>
     public static string GetDirectionalUrl(string url, ref string? host, bool enableIpv6)
     {
@@ -86,13 +87,13 @@ public static class HttpDnsResolver
             return url;
         }
 
-        var name = new Uri(url).Host;
-        if (GetIp(name, enableIpv6) is not { Length: > 0 } ip)
+        var uri = new Uri(url);
+        if (GetIp(uri.Host, enableIpv6) is not { Length: > 0 } ip)
         {
             return url;
         }
 
-        host = name;
+        host = uri.Authority;
         return UrlText.ReplaceHost(url, ip);
     }
 
