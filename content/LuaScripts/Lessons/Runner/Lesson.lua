@@ -4,9 +4,11 @@ local Words = require("Game.Words")
 local Lesson = { texts = { jump = { en = "Tap to jump. Catch the bubbles!", cn = "点一下就跳，抓住泡泡！" } } }
 
 local Actor = Host.ActorController
-local WIDEST_CANVAS = Engine.Vector2(2600, 1600)
+-- As wide as the canvas of the widest screen that the pictures cover, so that the ground always reaches both edges. A bubble
+-- that comes round again starts outside it.
+local WIDEST_CANVAS = Engine.Vector2(3600, 1600)
 local BUNNY = Engine.Vector2(-600, -300)
-local BUBBLES, BUBBLE_Y, BUBBLE_GAP, FIRST_BUBBLE, OFF_SCREEN = 5, 210, 1400, 800, 1500
+local BUBBLES, BUBBLE_Y, BUBBLE_GAP, FIRST_BUBBLE, OFF_SCREEN = 5, 210, 1400, 800, 1900
 local SLOT_Y, SLOT_GAP, SCALE_IN_SLOT = -465, 240, 0.75
 local SPEED, JUMP_SPEED, GRAVITY = 480, 1000, -1670
 
