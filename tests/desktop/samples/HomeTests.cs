@@ -53,6 +53,29 @@ public sealed class HomeTests(SampleApp samples)
         app.Hand.Release();
     });
 
+    [Theory]
+    [InlineData(1024, 768)]
+    [InlineData(1280, 720)]
+    [InlineData(1440, 720)]
+    [InlineData(1600, 720)]
+    public void At_every_shape_the_buildings_their_signs_and_the_balloon_are_whole_and_clear_of_the_buttons(int width, int height) =>
+        AtTheGate(app =>
+    {
+        app.Player.Resize(width, height);
+        app.Run(seconds: 0.1f);
+        float Edge(SceneObject target, float y) => Spot.On(target.Transform, 0.5f, y).Point.Y;
+
+        var shown = app.Screens.Skip(1).Select(SceneObject.Find).OfType<SceneObject>()
+            .Where(building => Spot.On(building.Transform).Point.X / width is > 0 and < 1).ToList();
+        Assert.True(shown.Count >= 3, $"{shown.Count} buildings are in view.");
+        Assert.All(shown, building =>
+        {
+            Assert.InRange(Edge(building, 1), 0, Edge(app.Find("Language"), 0));
+            Assert.InRange(Edge(building.Transform.Find("Sign")!.SceneObject, 0), 0, height);
+        });
+        Assert.InRange(Edge(app.Find("Balloon"), 1), 0, height);
+    });
+
     [Fact]
     public void The_language_switch_renames_the_buildings() => AtTheGate(app =>
     {

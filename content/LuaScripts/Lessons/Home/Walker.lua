@@ -35,7 +35,7 @@ end
 function Walker:cellsInView()
   local town, margin = self.town, 100
   local left = town:scrolled()
-  return math.ceil((left + margin) / town.PLOT) + 1, math.floor((left + town.VIEW - margin) / town.PLOT) + 1
+  return math.ceil((left + margin) / town.PLOT) + 1, math.floor((left + town.view - margin) / town.PLOT) + 1
 end
 
 function Walker:standOn(cell)
