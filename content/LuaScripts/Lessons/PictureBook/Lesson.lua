@@ -16,7 +16,7 @@ end
 
 local FOLDER = "Lessons/PictureBook/"
 local BREATH = 0.6 -- seconds between reading a page and turning it
-local HINT_HEIGHT = 190
+local HINT_HEIGHT, MARGIN = 190, 30
 
 local function fill(screen, book)
   local spreads = {}
@@ -29,10 +29,12 @@ local function fill(screen, book)
   book:GetComponent(Host.PageDataInjector):InitBook { isSpriteMode = true, allContentData = spreads }
 end
 
+-- As large as the room below the hint allows, with a margin above the bottom edge.
 local function keepFitted(screen)
   local room, desk = screen.root.RectTransform, screen:find("Desk").RectTransform
+  desk.AnchoredPosition = Engine.Vector2(0, (MARGIN - HINT_HEIGHT) / 2)
   local function fit()
-    desk.LocalScale = Engine.Vector3.One * math.min(room.Size.x / desk.Size.x, (room.Size.y - HINT_HEIGHT) / desk.Size.y)
+    desk.LocalScale = Engine.Vector3.One * math.min(room.Size.x / desk.Size.x, (room.Size.y - HINT_HEIGHT - MARGIN) / desk.Size.y)
   end
 
   fit()

@@ -6,13 +6,15 @@ local Lesson = { texts = { eat = { en = "Eat the letters in order", cn = "按顺
 local START, BEADS, BEAD_GAP, SPEED = Engine.Vector3(-450, 0, 0), 3, 95, 300
 local HEDGE, LETTER_GAP, SCENT = 125, 340, 290
 local FIRST_LETTER_LOOK, LETTER_LOOKS = 4, 5
-local HINT_HEIGHT = 210
+local HINT_HEIGHT, MARGIN = 210, 50
 
+-- As large as the room below the hint allows, with a margin above the bottom edge.
 local function fitBoard(screen)
   local board = screen:find("Board").RectTransform
+  board.AnchoredPosition = Engine.Vector2(0, (MARGIN - HINT_HEIGHT) / 2)
   screen:onUpdate(function()
     local room, size = screen.root.RectTransform.Size, board.Size
-    board.LocalScale = Engine.Vector3.One * math.min(room.x / size.x, (room.y - HINT_HEIGHT) / size.y)
+    board.LocalScale = Engine.Vector3.One * math.min(room.x / size.x, (room.y - HINT_HEIGHT - MARGIN) / size.y)
   end)
 end
 
