@@ -82,6 +82,46 @@ public sealed class WordListTests(SampleApp samples)
         }
     });
 
+    [Fact]
+    public void After_two_tries_in_which_nothing_was_heard_the_child_may_go_on_and_so_finish_without_a_microphone() =>
+        samples.Play("WordList", app =>
+    {
+        var (status, what) = (app.Find<RichText>("Practice/Status"), app.Find<RichText>("Practice/What"));
+        void Answer(string heard)
+        {
+            app.Hand.Tap("Practice/Say");
+            app.RunUntil(() => !status.Value.Contains("listening"));
+            Assert.Equal(heard, status.Value);
+        }
+
+        var rows = new List<string>();
+        for (var row = 0; row < 3; row++)
+        {
+            rows.Add(what.Value);
+            Answer("I didn't hear you");
+            Assert.Null(SceneObject.Find("Practice/Skip"));
+            Answer("I didn't hear you");
+            Assert.False(app.IsFinished);
+            app.Hand.Tap("Practice/Skip");
+        }
+
+        app.RunUntil(() => app.IsFinished);
+        Assert.Equal(["one cat", "two dogs", "three suns"], rows);
+    });
+
+    [Fact]
+    public void The_panel_fits_the_row_of_posters_and_gives_the_lists_the_whole_room() => samples.Play("WordList", app =>
+    {
+        var (panel, room) = (app.Find("Lists").RectTransform, app.Find("Body").RectTransform);
+        float Height(string path) => app.Find(path).RectTransform.Rect.Height;
+
+        app.Hand.Tap("AcrossTab");
+        Assert.InRange(panel.Rect.Height - Height("Across/Items") - Height("Across/Bar"), 40, 160);
+
+        app.Hand.Tap("GridTab");
+        Assert.Equal(room.Rect.Height, panel.Rect.Height, tolerance: 0.5f);
+    });
+
     private static void AssertPicturesFitTheirRows(AppDriver app, RecyclingList list)
     {
         Image PictureOf(Transform item) => item.Find("Box/Picture")!.GetComponent<Image>()!;

@@ -15,10 +15,15 @@ local Lesson = {
   },
 }
 
-local STARS_TO_FINISH, GOOD_SCORE = 3, 60
+local STARS_TO_FINISH, GOOD_SCORE, UNHEARD_BEFORE_SKIP = 3, 60, 2
+-- A star for a row that was said well, and a paler one for a row that was tried but never heard.
+local SAID, TRIED = Engine.Color.White, Engine.Color.Parse("#FFFFFF80")
 local VIEWS = {
   { name = "Down", list = Host.VerticalRecyclingList, item = "Row", pictures = Pictures.fromFiles, folder = "webp" },
-  { name = "Across", list = Host.HorizontalRecyclingList, item = "Poster", pictures = Pictures.fromFiles, folder = "astc" },
+  {
+    name = "Across", list = Host.HorizontalRecyclingList, item = "Poster", pictures = Pictures.fromFiles, folder = "astc",
+    height = 960, -- a row of posters over its scrollbar
+  },
   { name = "Grid", list = Host.VerticalRecyclingList, item = "Tile", pictures = Pictures.fromCache, folder = "webp" },
 }
 
@@ -62,10 +67,18 @@ local function fillList(screen, view, onChosen)
   return list
 end
 
+-- A view with a height of its own has the panel fitted to it, half way up the room; the others fill the room's height.
+local function fitPanel(panel, height)
+  if height then return panel:Pin(1, 0.5, 0, height) end
+  panel.AnchorMin, panel.AnchorMax = Engine.Vector2(panel.AnchorMin.x, 0), Engine.Vector2(panel.AnchorMax.x, 1)
+  panel.OffsetMin, panel.OffsetMax = Engine.Vector2(panel.OffsetMin.x, 0), Engine.Vector2(panel.OffsetMax.x, 0)
+end
+
 local function offerViews(screen, onChosen)
-  local lists = {}
+  local lists, panel = {}, screen:find("Lists").RectTransform
 
   local function show(chosen)
+    fitPanel(panel, chosen.height)
     for _, view in ipairs(VIEWS) do
       screen:find(view.name):SetActive(view == chosen)
       screen:find(view.name .. "Tab", Engine.Image).Color = Engine.Color.Parse(view == chosen and "#FF9F43" or "#3FA9F5")
@@ -85,7 +98,24 @@ end
 local function offerPractice(screen)
   local status, microphone = screen:find("Status", Engine.RichText), screen:find("Say/Icon").Transform
   local paint = painterOf(screen, screen:find("Practice"))
-  local current, stars = nil, 0
+  local hear, say, skip = screen:find("Hear"), screen:find("Say"), screen:find("Skip")
+  local current, stars, unheard = nil, 0, 0
+
+  -- Hear and Say move aside for the skip button.
+  local function offerSkip(offered)
+    skip:SetActive(offered)
+    hear.RectTransform.AnchoredPosition = Engine.Vector2(offered and -200 or -120, -140)
+    say.RectTransform.AnchoredPosition = Engine.Vector2(offered and 0 or 120, -140)
+  end
+
+  local function earnStar(colour)
+    stars = stars + 1
+    local star = screen:find("Star" .. stars, Engine.Image)
+    star.Color = colour
+    screen:bounce(star)
+    screen:sparkle(star)
+    if stars == STARS_TO_FINISH then screen:after(1, function() screen:finish() end) end
+  end
 
   local function onResult(score, reason)
     Engine.Tweens.Kill(microphone)
@@ -93,30 +123,35 @@ local function offerPractice(screen)
     if reason == "interrupted" then reason = "yourTurn" end
     status.Value = score and screen:text("score"):format(score) or screen:text(reason)
     if reason == "yourTurn" or stars == STARS_TO_FINISH then return end
-    if not score or score < GOOD_SCORE then return screen:shake(status) end
 
-    stars = stars + 1
-    local star = screen:find("Star" .. stars, Engine.Image)
-    star.Color = Engine.Color.White
-    screen:bounce(star)
-    screen:sparkle(star)
-    if stars == STARS_TO_FINISH then screen:after(1, function() screen:finish() end) end
+    unheard = score and 0 or unheard + 1
+    offerSkip(unheard >= UNHEARD_BEFORE_SKIP)
+    if not score or score < GOOD_SCORE then return screen:shake(status) end
+    earnStar(SAID)
   end
 
-  screen:onTap(screen:find("Hear"), function() screen:say(current.phrase) end)
-  screen:onTap(screen:find("Say"), function()
-    screen:listen(current.phrase, onResult)
-    status.Value = screen:text("listening")
-    Engine.Tweens.Scale(microphone, 1.25, 0.4):WithEase("InOutSine"):WithLoops(-1, "BackAndForth")
-  end)
-
-  return function(row)
-    current = row
+  local function choose(row)
+    current, unheard = row, 0
+    offerSkip(false)
     paint(row, screen:sprite("Words/" .. row.word))
     screen:bounce(screen:find("Practice/Box"))
     screen:say(row.phrase)
     status.Value = screen:text("yourTurn")
   end
+
+  screen:onTap(hear, function() screen:say(current.phrase) end)
+  screen:onTap(say, function()
+    screen:listen(current.phrase, onResult)
+    status.Value = screen:text("listening")
+    Engine.Tweens.Scale(microphone, 1.25, 0.4):WithEase("InOutSine"):WithLoops(-1, "BackAndForth")
+  end)
+  screen:onTap(skip, function()
+    if stars == STARS_TO_FINISH then return end
+    earnStar(TRIED)
+    choose(Rows.at((current.index + 1) % Rows.count))
+  end)
+
+  return choose
 end
 
 function Lesson.open(screen)

@@ -29,7 +29,9 @@ function Rows.at(index)
 
   local what = spell(number) .. " " .. (number == 1 and word.en or word.plural or word.en .. "s")
   local where = ("in %s box"):format(colour[1])
-  return { number = number, word = word.en, colour = colour[2], what = what, where = where, phrase = what .. " " .. where }
+  return {
+    index = index, number = number, word = word.en, colour = colour[2], what = what, where = where, phrase = what .. " " .. where,
+  }
 end
 
 return Rows
