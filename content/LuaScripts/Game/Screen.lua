@@ -163,6 +163,11 @@ function Screen:whileOpen(fn)
   end
 end
 
+-- Has the back key and the back button call fn, in place of going home.
+function Screen:onBack(fn)
+  self.backHandler = fn
+end
+
 function Screen:onUpdate(fn)
   table.insert(self.updaters, fn)
 end

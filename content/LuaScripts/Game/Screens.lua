@@ -25,9 +25,12 @@ function Screens.open(name, onShown)
   wanted, whenShown = name, onShown or whenShown
 end
 
+-- The back key and the back button: a screen's own answer to them, or the way home.
 function Screens.back()
   local screen = Screens.current
-  if screen and screen.name ~= "Home" then Screens.open("Home") end
+  if not screen then return end
+  if screen.backHandler then return screen.backHandler() end
+  if screen.name ~= "Home" then Screens.open("Home") end
 end
 
 function Screens.update(dt)

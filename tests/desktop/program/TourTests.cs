@@ -1,5 +1,3 @@
-using System.Text;
-
 namespace Lumiro.Desktop.Tests;
 
 /// <summary>The real program in a real window, on a first day, driven by nothing but X events.</summary>
@@ -23,7 +21,6 @@ public sealed class TourTests : IDisposable
     private readonly TempFolder data = new();
     private readonly VirtualDisplay display = new(Width, Height);
     private readonly AppProcess app;
-    private int questions;
 
     public TourTests() => app = new AppProcess(["--data", data.Root, "--content", AppProcess.Scenario("tour")], display.Name);
 
@@ -76,11 +73,7 @@ public sealed class TourTests : IDisposable
 
     private void Click((int X, int Y) at) => display.Xdotool($"mousemove {at.X} {at.Y} click 1");
 
-    private string Ask(string what)
-    {
-        AtomicFile.Write(data["question"], Encoding.UTF8.GetBytes($"{++questions} {what}"));
-        return app.WaitForLine($"answer {questions}: ").Split(": ", 2)[1].Trim();
-    }
+    private string Ask(string what) => app.Ask(data.Root, what);
 
     /// <summary>Where an object is once it has come to rest; null when it is not on the screen.</summary>
     private (int X, int Y)? PlaceOf(string path)

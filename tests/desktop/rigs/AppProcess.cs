@@ -1,5 +1,6 @@
 using System.Collections.Concurrent;
 using System.Diagnostics;
+using System.Text;
 
 namespace Lumiro.Desktop.Tests;
 
@@ -9,6 +10,7 @@ internal sealed class AppProcess : IDisposable
     private readonly ConcurrentQueue<string> output = new();
     private readonly ConcurrentQueue<string> errorOutput = new();
     private readonly Process process;
+    private int questions;
 
     /// <param name="display">The X server to show on; none by default.</param>
     public AppProcess(IEnumerable<string> arguments, string? display = null)
@@ -56,6 +58,13 @@ internal sealed class AppProcess : IDisposable
         }
 
         return Find() ?? throw Failure($"ended before it said \"{text}\"");
+    }
+
+    /// <summary>Asks a program that plays the tour's scenario, whose data is in that folder, and gives its answer.</summary>
+    public string Ask(string dataFolder, string what)
+    {
+        AtomicFile.Write(Path.Combine(dataFolder, "question"), Encoding.UTF8.GetBytes($"{++questions} {what}"));
+        return WaitForLine($"answer {questions}: ").Split(": ", 2)[1].Trim();
     }
 
     public int WaitForExit()

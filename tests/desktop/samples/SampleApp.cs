@@ -39,14 +39,17 @@ public sealed class SampleApp : IDisposable
         work.CompleteAdding();
     }
 
-    /// <summary>Opens a lesson, lets a story play on it, and goes home with the back key.</summary>
+    /// <summary>Opens a lesson, lets a story play on it, and goes home with the back key, which at home would ask to leave.</summary>
     internal void Play(string lesson, Action<AppDriver> story) => OnMainThread(() =>
     {
         app!.Player.Resize(1280, 720);
         app.Open(lesson);
         story(app);
-        app.Hand.TapKey(Key.Escape);
-        app.RunUntil(() => app.CurrentScreen == "Home");
+        if (app.CurrentScreen != "Home")
+        {
+            app.Hand.TapKey(Key.Escape);
+            app.RunUntil(() => app.CurrentScreen == "Home");
+        }
     });
 
     private void WatchTheStart(AppDriver starting)

@@ -55,6 +55,25 @@ local function addArrows(screen, town)
   end
 end
 
+-- The back key asks before it leaves the app, and a second press is the same as staying.
+local function askBeforeLeaving(screen)
+  local question
+  local function stay()
+    if question then question:Destroy() end
+    question = nil
+  end
+
+  screen:onBack(function()
+    if question then return stay() end
+    question = screen:create("Lessons/Home/Leaving", screen.root.Transform)
+    local card = screen:find("Card", nil, question).Transform
+    card.LocalScale = Engine.Vector3(0, 0, 0)
+    Engine.Tweens.Scale(card, 1, 0.3):WithEase(Engine.Ease.OutBack)
+    screen:onTap(screen:find("Stay", nil, question), stay)
+    screen:onTap(screen:find("Leave", nil, question), function() Engine.Application.Quit(0) end)
+  end)
+end
+
 function Lesson.open(screen)
   local town = Town.new(screen, Catalog, scrolled)
   local walker = Walker.new(screen, town)
@@ -77,6 +96,7 @@ function Lesson.open(screen)
   addArrows(screen, town)
   addLanguageSwitch(screen, town)
   addMusic(screen)
+  askBeforeLeaving(screen)
 end
 
 return Lesson
