@@ -44,7 +44,8 @@ internal sealed class App : IDisposable
     public Player Player { get; }
 
     /// <summary>
-    /// Loads what the first frames are going to ask for. It needs no player, so any thread may do it ahead of the app.
+    /// Loads what the first frames are going to ask for. It needs no player, so any thread may do it, ahead of the app or
+    /// beside its start.
     /// </summary>
     public static Package Preload(Package package)
     {

@@ -1,10 +1,18 @@
 namespace Lumiro.Engine;
 
-/// <summary>A set of files, such as a bundle, and the assets made from them so far. Each is made once. Main thread only.</summary>
+/// <summary>
+/// A set of files, such as a bundle, and the assets made from them so far. Each is made once. Loading is for any thread, so that
+/// the first screens' assets can be made beside the start; a thread that asks for one that another is making waits for it.
+/// </summary>
 public abstract class AssetSource
 {
+    // Those that this thread is making, from any source: one that is asked for again refers to itself.
+    [ThreadStatic]
+    private static HashSet<(AssetSource Source, (string, Type) Key)>? making;
+
+    private readonly Lock gate = new();
     private readonly Dictionary<(string Reference, Type Type), EngineObject> loaded = [];
-    private readonly HashSet<(string Reference, Type Type)> loading = [];
+    private readonly Dictionary<(string Reference, Type Type), Task<EngineObject?>> inMaking = [];
 
     /// <param name="path">From the content folder, with slashes.</param>
     public abstract bool Contains(string path);
@@ -36,15 +44,17 @@ public abstract class AssetSource
     /// <summary>Forgets the assets made so far. Those that are not destroyed go on working for whoever holds them.</summary>
     public void Unload(bool destroyAssets)
     {
-        if (destroyAssets)
+        EngineObject[] forgotten;
+        lock (gate)
         {
-            foreach (var asset in loaded.Values)
-            {
-                asset.DestroyNow();
-            }
+            forgotten = [.. loaded.Values];
+            loaded.Clear();
         }
 
-        loaded.Clear();
+        if (destroyAssets)
+        {
+            Array.ForEach(forgotten, asset => asset.DestroyNow());
+        }
     }
 
     /// <summary>The other source that holds a file which this one may refer to.</summary>
@@ -54,38 +64,73 @@ public abstract class AssetSource
     private EngineObject? LoadOwn(string reference, Type type, string path, string? part)
     {
         var key = (reference, type);
-        if (loaded.TryGetValue(key, out var known) && known.IsAlive)
-        {
-            return known;
-        }
-
         if (AssetDecoder.For(type) is not { } decoder || !decoder.Accepts(path))
         {
             return null;
         }
 
-        if (!loading.Add(key))
+        making ??= [];
+        if (making.Contains((this, key)))
         {
             throw new ContentException($"{path}: it refers to itself, directly or through other files");
         }
 
-        try
+        TaskCompletionSource<EngineObject?>? made = null;
+        Task<EngineObject?>? another;
+        lock (gate)
         {
-            if (decoder.Decode(new AssetFile(path, part, Read(path), this)) is not { } asset)
+            if (loaded.TryGetValue(key, out var known) && known.IsAlive)
             {
-                return null;
+                return known;
             }
 
-            if (asset.Name.Length == 0)
+            if (!inMaking.TryGetValue(key, out another))
+            {
+                made = new TaskCompletionSource<EngineObject?>(TaskCreationOptions.RunContinuationsAsynchronously);
+                inMaking[key] = made.Task;
+            }
+        }
+
+        if (made == null)
+        {
+            // Another thread is making it; its error, if it meets one, is this one's too.
+            return another!.GetAwaiter().GetResult();
+        }
+
+        making.Add((this, key));
+        try
+        {
+            var asset = decoder.Decode(new AssetFile(path, part, Read(path), this));
+            if (asset is { Name.Length: 0 })
             {
                 asset.Name = part ?? Path.GetFileNameWithoutExtension(path);
             }
 
-            return loaded[key] = asset;
+            Finish(asset);
+            made.SetResult(asset);
+            return asset;
+        }
+        catch (Exception error)
+        {
+            Finish(null);
+            made.SetException(error);
+            throw;
         }
         finally
         {
-            loading.Remove(key);
+            making.Remove((this, key));
+        }
+
+        void Finish(EngineObject? asset)
+        {
+            lock (gate)
+            {
+                inMaking.Remove(key);
+                if (asset != null)
+                {
+                    loaded[key] = asset;
+                }
+            }
         }
     }
 }
