@@ -65,6 +65,42 @@ public sealed class PictureBookTests(SampleApp samples)
         app.RunUntil(() => app.IsFinished);
     });
 
+    [Fact]
+    public void The_line_in_Chinese_has_room_between_the_sentence_and_the_edge_of_its_box() => samples.Play("PictureBook", app =>
+    {
+        app.Lua<object?>("require('Game.Manager.LanguageManager').language = 'cn'");
+        try
+        {
+            app.Open("PictureBook");
+            var meaning = app.Find<RichText>("Meaning");
+            var page = meaning.Transform.Parent!;
+            var (sentence, boxBottom) = (page.Find("Sentence")!.GetComponent<RichText>()!, Spot.On(page, 0.5f, 0).Point.Y);
+            var line = meaning.FontSize * Pixels(meaning);
+
+            Assert.InRange(Glyphs(meaning).Bottom - boxBottom, line / 2, line * 2);
+            Assert.InRange(Glyphs(sentence).Bottom - Glyphs(meaning).Top, line / 3, line * 2);
+        }
+        finally
+        {
+            app.Lua<object?>("require('Game.Manager.LanguageManager').language = 'en'");
+        }
+    });
+
+    /// <summary>How far up the screen a label's letters reach, in pixels.</summary>
+    private static (float Top, float Bottom) Glyphs(RichText label)
+    {
+        var camera = Canvas.Above(label.Transform)!.EventCamera;
+        var heights = Enumerable.Range(0, label.CharacterCount).Where(index => label.GetCharacter(index).Trim() != "")
+            .Select(label.GetCharacterRect).SelectMany(rect => (float[])[rect.Y, rect.YMax])
+            .Select(y => ScreenPoints.FromWorld(label.Transform.TransformPoint(new Vector3(0, y, 0)), camera).Y)
+            .ToList();
+        return (heights.Max(), heights.Min());
+    }
+
+    /// <summary>Pixels to a unit of the label's own.</summary>
+    private static float Pixels(RichText label) =>
+        (Spot.On(label.Transform, 0.5f, 1).Point.Y - Spot.On(label.Transform, 0.5f, 0).Point.Y) / label.RectTransform.Rect.Height;
+
     private static string Lit(RichText label) => string.Concat(
         Enumerable.Range(0, label.CharacterCount).Where(index => label.GetCharacterColor(index) == Coral).Select(label.GetCharacter));
 

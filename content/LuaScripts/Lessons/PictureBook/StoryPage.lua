@@ -5,6 +5,8 @@ local Highlights, Sound = Host.HighLightWordsUtility, Host.SoundPlayer
 
 local StoryPage = {}
 
+local SENTENCE_BOTTOM_ALONE = 60
+
 local function timeline(words, times)
   local spellings, entries = {}, {}
   words:GetWordsSplit(spellings)
@@ -28,6 +30,11 @@ function StoryPage.new(screen, spread, onWord)
   local meaning = screen:find("Meaning", Host.LocalizeText, page.object)
   meaning:SetKey(spread.name)
   meaning:Localize(Language.language)
+  -- The line in Chinese has a band of its own under the sentence; without it, the sentence takes the band too.
+  if screen:find("Meaning", Engine.RichText, page.object).Value == "" then
+    local rect = label.SceneObject.RectTransform
+    rect.OffsetMin = Engine.Vector2(rect.OffsetMin.x, SENTENCE_BOTTOM_ALONE)
+  end
 
   function words.whenWordClicked(word)
     onWord(word)
