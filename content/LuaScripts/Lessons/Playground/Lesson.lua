@@ -18,12 +18,12 @@ local ANIMALS = {
 
 local function holdEgg(screen, egg, onHatched)
   local hold = egg:GetComponent(Host.DritfBottleTouch)
-  local crack = screen:find("Crack", Engine.Image)
+  local crack = screen:find("Crack").Transform
   local count
 
   local function countTo(number)
     count = number
-    crack.FillAmount = count / #COUNT
+    for index = 1, #COUNT do crack:GetChild(index - 1).SceneObject:SetActive(index <= count) end
   end
 
   local function onPress()
