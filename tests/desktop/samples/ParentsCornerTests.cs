@@ -16,6 +16,27 @@ public sealed class ParentsCornerTests(SampleApp samples)
         app.RunUntil(() => app.CurrentScreen == "Home");
     });
 
+    [Theory]
+    [InlineData(1024, 768)]
+    [InlineData(1600, 720)]
+    public void The_month_keeps_to_one_line_and_the_titles_share_one_size_that_fits(int width, int height) =>
+        samples.Play("ParentsCorner", app =>
+    {
+        app.Player.Resize(width, height);
+        app.PassTheGate();
+        app.Run(seconds: 0.1f);
+        for (var month = 0; month < 12; month++)
+        {
+            Assert.Equal(1, app.Find<RichText>("Month").LineCount);
+            app.Hand.Tap("Later");
+        }
+
+        var titles = app.Find("Tiles").GetComponentsInChildren<RichText>().Where(label => label.Name == "Title").ToList();
+        Assert.Equal(6, titles.Count);
+        Assert.Single(titles.Select(title => title.FontSize).Distinct());
+        Assert.All(titles, title => Assert.True(title.PreferredWidth <= title.RectTransform.Rect.Width + 0.5f, title.Value));
+    });
+
     [Fact]
     public void Every_service_is_really_done_and_its_outcome_shown() => samples.Play("ParentsCorner", app =>
     {

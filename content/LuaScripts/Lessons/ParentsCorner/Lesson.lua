@@ -5,7 +5,7 @@ local Words = require("Game.Words")
 
 local Lesson = { texts = require("Lessons.ParentsCorner.Texts") }
 
-local CODE_PIXELS = 290
+local CODE_PIXELS, TITLE_SIZE = 290, 64
 local TILES = {
   { name = "screenshot", colour = "#FF9F43" },
   { name = "share", colour = "#5CC86B" },
@@ -54,6 +54,24 @@ local function addTile(screen, entry, card)
     run = run or Services[entry.name](screen, card)
     run(done)
   end)
+  return view.title
+end
+
+-- The titles share one size: the largest at which the longest fits its tile.
+local function matchTitles(screen, titles)
+  local width
+  screen:onUpdate(function()
+    local shown = titles[1].SceneObject.RectTransform.Rect.width
+    if shown == width or shown <= 0 then return end
+
+    width = shown
+    local fit = 1
+    for _, title in ipairs(titles) do
+      title.FontSize = TITLE_SIZE
+      if title.PreferredWidth > 0 then fit = math.min(fit, width / title.PreferredWidth) end
+    end
+    for _, title in ipairs(titles) do title.FontSize = TITLE_SIZE * fit end
+  end)
 end
 
 local function enter(screen)
@@ -63,7 +81,9 @@ local function enter(screen)
   local today = os.date("*t")
   Calendar.open(screen, today)
   local card = showCard(screen, Words[today.yday % #Words + 1])
-  for _, entry in ipairs(TILES) do addTile(screen, entry, card) end
+  local titles = {}
+  for index, entry in ipairs(TILES) do titles[index] = addTile(screen, entry, card) end
+  matchTitles(screen, titles)
 end
 
 function Lesson.open(screen)
