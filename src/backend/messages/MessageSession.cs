@@ -14,10 +14,10 @@ internal sealed class MessageSession : IDisposable
     /// <summary>What still fits a frame after the push header and the cipher's padding.</summary>
     public const int MaxPushPayload = MaxBody / 16 * 16 - 1 - 9;
 
-    /// <summary>The bytes that may wait for a client. A client with more to read than that has stopped keeping up.</summary>
-    public const int MaxQueued = 1 << 20;
-
     private const int MaxBody = 262_140;
+
+    /// <summary>The bytes that may wait for a client. A client with more to read than that has stopped keeping up.</summary>
+    private const int MaxQueued = 1 << 20;
 
     private readonly NetworkStream stream;
     private readonly Channel<byte[]> outgoing =
@@ -42,6 +42,7 @@ internal sealed class MessageSession : IDisposable
     /// </summary>
     public bool IsSecure => isSecure;
 
+    /// <summary>True once the handshake has been answered.</summary>
     public bool HasKey
     {
         get
