@@ -121,6 +121,7 @@ internal sealed class MessageServer : IDisposable
             HandshakeTime,
             Timeout.InfiniteTimeSpan);
 
+        string? failure = null;
         try
         {
             while (await session.ReadAsync() is { } packet)
@@ -130,11 +131,17 @@ internal sealed class MessageServer : IDisposable
         }
         catch (Exception error)
         {
-            Report("Dropped a message client", session.WhyDropped ?? error.Message);
+            failure = error.Message;
         }
         finally
         {
             sessions.TryRemove(session, out _);
+        }
+
+        // A read that a drop cuts short may end as if the client had closed the stream.
+        if ((session.WhyDropped ?? failure) is { } why)
+        {
+            Report("Dropped a message client", why);
         }
     }
 
