@@ -152,6 +152,37 @@ public sealed class LogWebTests : IDisposable
     }
 
     [Fact]
+    public void A_machine_that_asks_for_page_after_page_and_reads_none_holds_up_the_others_for_one_page_only()
+    {
+        var file = stage.Folder.Write(Log, new byte[16 << 20]);
+        var hog = new List<TcpClient>();
+        try
+        {
+            for (var connection = 0; connection < 4; connection++)
+            {
+                var client = new TcpClient(new IPEndPoint(IPAddress.Parse("127.0.0.2"), 0)) { ReceiveBufferSize = 4096 };
+                hog.Add(client);
+                client.Connect("127.0.0.1", port);
+                client.Client.Send(Encoding.ASCII.GetBytes($"GET /log?file={Path.GetFileName(file)} HTTP/1.1\r\nHost: a\r\n\r\n"));
+            }
+
+            // One of its pages is on its way, and the others have long been asked for.
+            Wait.Until(() => hog.Any(client => client.Available > 0));
+
+            Assert.Equal(200, Ask("/logs").Status);
+            Wait.Until(() => stage.Logged(ConsoleLevel.Warning).Count > 0);
+            Assert.Single(stage.Logged(ConsoleLevel.Warning));
+        }
+        finally
+        {
+            hog.ForEach(client => client.Dispose());
+        }
+
+        // The rest of its pages find it gone.
+        Wait.Until(() => stage.Logged(ConsoleLevel.Warning).Count == 4);
+    }
+
+    [Fact]
     public void An_unreadable_log_and_a_reader_who_leaves_do_not_stop_the_server()
     {
         var file = stage.Folder.Write(Log, new byte[16 << 20]);

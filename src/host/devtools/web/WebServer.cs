@@ -43,7 +43,7 @@ internal sealed class WebServer
     private readonly Dictionary<string, Func<PageRequest, (int Status, byte[] Body)>> getRoutes = [];
     private readonly SemaphoreSlim serving = new(1, 1);
     private Socket? listener;
-    private readonly Dictionary<UInt128, int> connectionsByClient = [];
+    private readonly Dictionary<UInt128, Client> clients = [];
     private int connections;
 
     public void RouteGet(string route, Func<PageRequest, (int Status, byte[] Body)> handler) => getRoutes.Add(route, handler);
@@ -245,14 +245,14 @@ internal sealed class WebServer
             }
 
             var from = ClientOf(client);
-            if (Interlocked.Increment(ref connections) > MAX_CONNECTIONS || !Admit(from))
+            if (Interlocked.Increment(ref connections) > MAX_CONNECTIONS || Admit(from) is not { } known)
             {
                 Interlocked.Decrement(ref connections);
                 client.Dispose();
                 continue;
             }
 
-            Serve(client, from).Forget();
+            Serve(client, from, known).Forget();
         }
     }
 
@@ -277,37 +277,38 @@ internal sealed class WebServer
         return length == 16 ? BinaryPrimitives.ReadUInt128BigEndian(bytes) >> 64 << 64 : BinaryPrimitives.ReadUInt32BigEndian(bytes);
     }
 
-    private bool Admit(UInt128 client)
+    /// <summary>Counts the machine's connection in, or null when it has as many as it may.</summary>
+    private Client? Admit(UInt128 from)
     {
-        lock (connectionsByClient)
+        lock (clients)
         {
-            var open = connectionsByClient.GetValueOrDefault(client);
-            if (open == MAX_CONNECTIONS_PER_CLIENT)
+            if (!clients.TryGetValue(from, out var client))
             {
-                return false;
+                clients[from] = client = new Client();
+            }
+            else if (client.Connections == MAX_CONNECTIONS_PER_CLIENT)
+            {
+                return null;
             }
 
-            connectionsByClient[client] = open + 1;
-            return true;
+            client.Connections++;
+            return client;
         }
     }
 
-    private void Release(UInt128 client)
+    private void Release(UInt128 from, Client client)
     {
-        lock (connectionsByClient)
+        lock (clients)
         {
-            if (connectionsByClient[client] == 1)
+            if (--client.Connections == 0)
             {
-                connectionsByClient.Remove(client);
-            }
-            else
-            {
-                connectionsByClient[client]--;
+                clients.Remove(from);
+                client.Turn.Dispose();
             }
         }
     }
 
-    private async Task Serve(Socket client, UInt128 from)
+    private async Task Serve(Socket client, UInt128 from, Client known)
     {
         var replying = false;
         try
@@ -316,16 +317,26 @@ internal sealed class WebServer
             var (request, refusal) = await ReadRequest(client, reading.Token);
             if (request != null)
             {
-                await serving.WaitAsync().ConfigureAwait(false);
+                // A machine waits for its pages one at a time, so that pages that one asks for side by side do not all come
+                // before another's.
+                await known.Turn.WaitAsync().ConfigureAwait(false);
                 try
                 {
-                    var (status, body) = Answer(request);
-                    replying = true;
-                    await Send(client, status, body);
+                    await serving.WaitAsync().ConfigureAwait(false);
+                    try
+                    {
+                        var (status, body) = Answer(request);
+                        replying = true;
+                        await Send(client, status, body);
+                    }
+                    finally
+                    {
+                        serving.Release();
+                    }
                 }
                 finally
                 {
-                    serving.Release();
+                    known.Turn.Release();
                 }
             }
             else if (refusal != 0)
@@ -353,7 +364,7 @@ internal sealed class WebServer
         finally
         {
             client.Dispose();
-            Release(from);
+            Release(from, known);
             Interlocked.Decrement(ref connections);
         }
     }
@@ -369,5 +380,13 @@ internal sealed class WebServer
             EngineConsole.Error(error.ToString());
             return (500, []);
         }
+    }
+
+    /// <summary>A machine's connections, and its turn to have a page made and sent.</summary>
+    private sealed class Client
+    {
+        public SemaphoreSlim Turn { get; } = new(1, 1);
+
+        public int Connections { get; set; }
     }
 }
