@@ -1,4 +1,3 @@
-using System.Buffers.Binary;
 using System.Globalization;
 using System.Net;
 using System.Net.Sockets;
@@ -43,7 +42,7 @@ internal sealed class WebServer
     private readonly Dictionary<string, Func<PageRequest, (int Status, byte[] Body)>> getRoutes = [];
     private readonly SemaphoreSlim serving = new(1, 1);
     private Socket? listener;
-    private readonly Dictionary<UInt128, Client> clients = [];
+    private readonly Dictionary<IPAddress, Client> clients = [];
     private int connections;
 
     public void RouteGet(string route, Func<PageRequest, (int Status, byte[] Body)> handler) => getRoutes.Add(route, handler);
@@ -256,29 +255,16 @@ internal sealed class WebServer
         }
     }
 
-    /// <summary>
-    /// The machine that a connection comes from: its IPv4 address, or the network part of its IPv6 address, since a machine
-    /// may take any address of its network.
-    /// </summary>
-    private static UInt128 ClientOf(Socket client)
+    /// <summary>The machine that a connection comes from, by its address; the same over IPv4 and IPv6.</summary>
+    private static IPAddress ClientOf(Socket client) => client.RemoteEndPoint switch
     {
-        if (client.RemoteEndPoint is not IPEndPoint { Address: var address })
-        {
-            return 0;
-        }
-
-        if (address.IsIPv4MappedToIPv6)
-        {
-            address = address.MapToIPv4();
-        }
-
-        Span<byte> bytes = stackalloc byte[16];
-        address.TryWriteBytes(bytes, out var length);
-        return length == 16 ? BinaryPrimitives.ReadUInt128BigEndian(bytes) >> 64 << 64 : BinaryPrimitives.ReadUInt32BigEndian(bytes);
-    }
+        IPEndPoint { Address.IsIPv4MappedToIPv6: true } mapped => mapped.Address.MapToIPv4(),
+        IPEndPoint other => other.Address,
+        _ => IPAddress.None,
+    };
 
     /// <summary>Counts the machine's connection in, or null when it has as many as it may.</summary>
-    private Client? Admit(UInt128 from)
+    private Client? Admit(IPAddress from)
     {
         lock (clients)
         {
@@ -296,7 +282,7 @@ internal sealed class WebServer
         }
     }
 
-    private void Release(UInt128 from, Client client)
+    private void Release(IPAddress from, Client client)
     {
         lock (clients)
         {
@@ -308,7 +294,7 @@ internal sealed class WebServer
         }
     }
 
-    private async Task Serve(Socket client, UInt128 from, Client known)
+    private async Task Serve(Socket client, IPAddress from, Client known)
     {
         var replying = false;
         try
