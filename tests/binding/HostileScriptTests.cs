@@ -85,6 +85,7 @@ public sealed class HostileScriptTests : IDisposable
         local json = "/usr/lib/x86_64-linux-gnu/liblua5.4-cjson.so.0"
         -- Everything else is as before (Lua's symbols made global first, as cjson needs them).
         assert(package.loadlib(lua, "*") == true and type(package.loadlib(json, "luaopen_cjson")) == "function")
+        assert(select(2, pcall(package.loadlib, json)):find("bad argument #2 to 'loadlib' (string expected, got no value)", 1, true))
         assert(select(3, package.loadlib(json, "luaopen_nothing")) == "init" and select(3, package.loadlib("/no/such.so", "*")) == "open")
         package.cpath = json:gsub("liblua5.4%-cjson", "?")
         assert(select(2, pcall(require_ or require, "nothing")):find("no file", 1, true))

@@ -62,6 +62,15 @@ internal static unsafe class TextChunks
     private static int LoadLibrary(LuaState lua, nint loadlib)
     {
         lua.Top = 2;
+        for (var argument = 1; argument <= 2; argument++)
+        {
+            if (!lua.IsText(argument))
+            {
+                var got = lua.IsNil(argument) ? "no value" : lua.Describe(argument);
+                throw new BadArgumentException($"bad argument #{argument} to 'loadlib' (string expected, got {got})");
+            }
+        }
+
         var path = lua.ToText(1);
         lua_pushcclosure(lua.L, (delegate* unmanaged<nint, int>)loadlib, 0);
         lua.Insert(1);
