@@ -7,8 +7,9 @@ internal sealed class World
 {
     private static readonly string[] StepMethods = ["OnFixedStep", "OnFrame", "OnLateFrame"];
 
-    // A component that leaves keeps its slot, emptied, until the list is next walked.
+    // A component that leaves keeps its slot, emptied, until the list is next walked; only then are the others moved up.
     private readonly List<Component?>[] stepping = [[], [], []];
+    private readonly int[] emptied = new int[StepMethods.Length];
     private readonly Dictionary<Type, int[]> stepsOfType = [];
     private readonly Queue<Component> newcomers = new();
     private readonly PriorityQueue<EngineObject, (double Time, long Order)> doomed = new();
@@ -37,6 +38,7 @@ internal sealed class World
         foreach (var step in StepsOf(component.GetType()))
         {
             stepping[step][component.StepSlots![step]] = null;
+            emptied[step]++;
         }
     }
 
@@ -56,18 +58,12 @@ internal sealed class World
         StartNewcomers();
         var step = (int)beat;
         var list = stepping[step];
-        var kept = 0;
-        for (var i = 0; i < list.Count; i++)
+        if (emptied[step] > 0)
         {
-            if (list[i] is { } component)
-            {
-                component.StepSlots![step] = kept;
-                list[kept++] = component;
-            }
+            Close(list, step);
         }
 
-        list.RemoveRange(kept, list.Count - kept);
-        for (var i = 0; i < kept; i++)
+        for (int i = 0, count = list.Count; i < count; i++)
         {
             list[i]?.Call(beat);
         }
@@ -109,6 +105,23 @@ internal sealed class World
             roots.Reverse();
             roots.ForEach(root => root.Die());
         }
+    }
+
+    // Untouched in a frame in which nobody left, so that the walk reads no component that it does not call.
+    private void Close(List<Component?> list, int step)
+    {
+        var kept = 0;
+        for (var i = 0; i < list.Count; i++)
+        {
+            if (list[i] is { } component)
+            {
+                component.StepSlots![step] = kept;
+                list[kept++] = component;
+            }
+        }
+
+        list.RemoveRange(kept, list.Count - kept);
+        emptied[step] = 0;
     }
 
     /// <summary>The per-frame calls that a type overrides: the others cost its instances nothing.</summary>

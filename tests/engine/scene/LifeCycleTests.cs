@@ -73,6 +73,37 @@ public sealed class LifeCycleTests : IDisposable
     }
 
     [Fact]
+    public void Components_that_leave_and_come_back_leave_the_others_stepping_each_once_a_frame_in_order()
+    {
+        var order = new List<int>();
+        var witnesses = Enumerable.Range(0, 5).Select(number =>
+        {
+            var witness = new SceneObject().AddComponent<Witness>();
+            witness.Also = call => order.AddRange(call == "frame" ? [number] : []);
+            return witness;
+        }).ToList();
+
+        List<int> Frame(int leaving, int returning = -1)
+        {
+            witnesses[leaving].Enabled = false;
+            if (returning >= 0)
+            {
+                witnesses[returning].Enabled = true;
+            }
+
+            order.Clear();
+            stage.Step(TooShortForAFixedStep);
+            return [.. order];
+        }
+
+        stage.Step(TooShortForAFixedStep);
+        Assert.Equal([0, 2, 3, 4], Frame(leaving: 1));
+        Assert.Equal([0, 2, 4], Frame(leaving: 3));
+        Assert.Equal([2, 4, 1], Frame(leaving: 0, returning: 1));
+        Assert.Equal([2, 1, 0], Frame(leaving: 4, returning: 0));
+    }
+
+    [Fact]
     public void Loading_a_scene_spares_only_the_objects_that_survive_it()
     {
         stage.Content.Add("Resources/Scenes/next.scene", """
