@@ -1,6 +1,9 @@
 namespace Lumiro.Engine;
 
-/// <summary>The components of one object that matter to a walk over a canvas, found in a single pass.</summary>
+/// <summary>
+/// The components of one object that matter to a walk over a canvas, found in a single pass. The object keeps them until its
+/// components change, so that a walk reads only the ones that it draws.
+/// </summary>
 internal struct CanvasParts
 {
     public Graphic? Graphic;
@@ -10,10 +13,12 @@ internal struct CanvasParts
     /// <summary>The only one that is also given when disabled, since it then hides its branch.</summary>
     public Canvas? Canvas;
 
-    public static CanvasParts Of(Transform transform)
+    public static CanvasParts Of(Transform transform) => transform.SceneObject.CanvasParts;
+
+    public static CanvasParts Find(ReadOnlySpan<Component> components)
     {
         var parts = default(CanvasParts);
-        foreach (var component in transform.SceneObject.Components)
+        foreach (var component in components)
         {
             switch (component)
             {

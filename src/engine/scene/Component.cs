@@ -33,6 +33,7 @@ public abstract class Component : EngineObject
         {
             if (Assign(ref field, value))
             {
+                SceneObject.ComponentsChanged();
                 Refresh();
             }
         }

@@ -21,6 +21,7 @@ public sealed partial class SceneObject
         var component = (Component)Activator.CreateInstance(type, nonPublic: true)!;
         component.SceneObject = this;
         components.Add(component);
+        ComponentsChanged();
         component.EnsureCreated();
         component.Refresh();
         return component;
@@ -102,5 +103,26 @@ public sealed partial class SceneObject
         }
     }
 
-    internal void Forget(Component component) => components.Remove(component);
+    /// <summary>What a walk over a canvas needs of the components, as they are now.</summary>
+    internal CanvasParts CanvasParts
+    {
+        get
+        {
+            if (!knowsCanvasParts)
+            {
+                (canvasParts, knowsCanvasParts) = (CanvasParts.Find(Components), true);
+            }
+
+            return canvasParts;
+        }
+    }
+
+    /// <summary>A component came, went, or was switched on or off.</summary>
+    internal void ComponentsChanged() => knowsCanvasParts = false;
+
+    internal void Forget(Component component)
+    {
+        components.Remove(component);
+        ComponentsChanged();
+    }
 }

@@ -7,6 +7,8 @@ public sealed partial class SceneObject : EngineObject, IDecodable<SceneObject>
 {
     private readonly List<Component> components = [];
     private bool isBeingDestroyed;
+    private CanvasParts canvasParts;
+    private bool knowsCanvasParts;
 
     /// <summary>Makes an active object. Under a rect transform it gets one too.</summary>
     public SceneObject(string name = "Object", Transform? parent = null)

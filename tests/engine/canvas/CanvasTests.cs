@@ -81,6 +81,28 @@ public sealed class CanvasTests : IDisposable
         stage.AssertShows(expected);
     }
 
+    [Fact]
+    public void A_graphic_or_group_that_comes_goes_or_is_switched_after_a_frame_shows_in_the_next()
+    {
+        var card = stage.ShowEach("""{ "name": "Card", "Image": {} }""").Transform.Find("Card")!.SceneObject;
+        var image = card.GetComponent<Image>()!;
+        stage.AssertShows("W");
+
+        image.Enabled = false;
+        stage.AssertShows(".");
+
+        image.Enabled = true;
+        card.AddComponent<CanvasGroup>().Alpha = 0;
+        stage.AssertShows(".");
+
+        card.GetComponent<CanvasGroup>()!.DestroyNow();
+        stage.AssertShows("W");
+
+        image.DestroyNow();
+        card.AddComponent<Image>().Color = new Color(1, 0, 0);
+        stage.AssertShows("R");
+    }
+
     [Theory]
     [InlineData("", "", "Top Child Parent")]
     [InlineData(""" "CanvasGroup": { "alpha": 0, "interactable": false } """, "", "Top Child Parent")]
