@@ -20,6 +20,9 @@ internal sealed class MeshShape
     /// <summary>One upright rectangle in one colour, showing an unmirrored part of its texture.</summary>
     public bool IsPlainQuad { get; private set; }
 
+    /// <summary>A plain quad's colour and the part of its texture that it shows, kept here so that drawing it reads no vertex.</summary>
+    public (Color32 Color, Vector2 UvMin, Vector2 UvMax) Quad { get; private set; }
+
     /// <summary>The edges that only one triangle has, each running with the inside on its left.</summary>
     public ReadOnlySpan<Edge> Outline => CollectionsMarshal.AsSpan(outline);
 
@@ -40,6 +43,7 @@ internal sealed class MeshShape
             && d == new Vertex(new Vector2(c.Position.X, a.Position.Y), a.Color, new Vector2(c.Uv.X, a.Uv.Y))
             && c.Color.Equals(a.Color) && a.Position == min && c.Position == max
             && a.Uv is { X: >= 0, Y: >= 0 } && c.Uv is { X: <= 1, Y: <= 1 } && a.Uv.X < c.Uv.X && a.Uv.Y < c.Uv.Y;
+        Quad = IsPlainQuad ? (vertices[0].Color, vertices[0].Uv, vertices[2].Uv) : default;
 
         outline?.Clear();
         if (withOutline && indices.Length <= MostOutlinedTriangles * 3)

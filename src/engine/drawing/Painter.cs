@@ -94,7 +94,7 @@ public sealed partial class Painter : IDisposable
         var uvPerPixel = shape.UvDensity / MathF.Abs(matrix.GetDeterminant());
         texture = texture is { IsAlive: true } ? texture : null;
         var level = pass.HasProgram ? null : texture?.LevelFor(uvPerPixel);
-        if (shape.IsPlainQuad && pass == ShaderPass.Plain && TryDrawQuad(mesh, matrix, level, tint))
+        if (shape.IsPlainQuad && pass == ShaderPass.Plain && TryDrawQuad(shape, matrix, level, tint))
         {
             return;
         }
@@ -115,10 +115,10 @@ public sealed partial class Painter : IDisposable
     // the JIT has made a hot caller anew, a call into Skia inlined into that caller's try block goes through a stub that the
     // runtime makes then, and allocates for, in the middle of a frame.
     [MethodImpl(MethodImplOptions.NoInlining)]
-    private bool TryDrawQuad(Mesh mesh, in Matrix3x2 matrix, TextureLevel? level, Color tint)
+    private bool TryDrawQuad(MeshShape shape, in Matrix3x2 matrix, TextureLevel? level, Color tint)
     {
-        var corners = mesh.Vertices;
-        Color32 color = tint * (Color)corners[0].Color;
+        var quad = shape.Quad;
+        Color32 color = tint * (Color)quad.Color;
         if (level != null && (color.R & color.G & color.B) != byte.MaxValue)
         {
             return false;
@@ -127,14 +127,14 @@ public sealed partial class Painter : IDisposable
         // Upright edges stay sharp, or a seam would show between two pictures that touch.
         quadPaint.IsAntialias = IsSlanted(matrix);
         quadPaint.Color = new SKColor(color.R, color.G, color.B, color.A);
-        var area = ToSkia(mesh.Bounds);
+        var area = ToSkia(shape.Bounds);
         if (level == null)
         {
             Direct(matrix).DrawRect(area, quadPaint);
         }
         else
         {
-            var (min, max) = (corners[0].Uv * level.Size, corners[2].Uv * level.Size);
+            var (min, max) = (quad.UvMin * level.Size, quad.UvMax * level.Size);
             Direct(matrix).DrawImage(level.Image, new SKRect(min.X, min.Y, max.X, max.Y), area, level.Sampling, quadPaint);
         }
 
