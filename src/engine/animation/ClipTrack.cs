@@ -40,7 +40,7 @@ internal sealed class ClipTrack
     private static ClipTrack ReadProperty(string path, string name, ContentNode keys)
     {
         if (name.Split('.') is not [var typeName, var propertyName]
-            || Player.Current.Service<ComponentCatalog>().Find(typeName) is not { } type)
+            || Player.Current.Catalog.Find(typeName) is not { } type)
         {
             throw keys.Mistake("expected position, rotation, scale, active, or a component and its property such as Image.color");
         }

@@ -23,6 +23,7 @@ public sealed class Player : IDisposable
         }
 
         Options = options;
+        Catalog = new ComponentCatalog(options.ComponentAssemblies);
         (ScreenWidth, ScreenHeight) = (options.Width, options.Height);
         current = this;
         SynchronizationContext.SetSynchronizationContext(Context);
@@ -59,6 +60,8 @@ public sealed class Player : IDisposable
     internal World World { get; } = new();
 
     internal RoutineRunner Routines { get; } = new();
+
+    internal ComponentCatalog Catalog { get; }
 
     /// <summary>This player's one <typeparamref name="T"/>, made on first use and disposed with the player. Any thread.</summary>
     public T Service<T>()

@@ -7,7 +7,7 @@ internal sealed class TemplateReader(AssetFile file)
 {
     private static readonly string[] Keys = ["name", "template", "active", "layer", "transform", "rect", "children"];
 
-    private readonly ComponentCatalog catalog = Player.Current.Service<ComponentCatalog>();
+    private readonly ComponentCatalog catalog = Player.Current.Catalog;
 
     // Fields are set once the whole tree stands, so that they can refer to any part of it.
     private readonly List<(Component Component, ContentNode Fields)> unfilled = [];
