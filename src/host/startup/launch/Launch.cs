@@ -52,7 +52,7 @@ public sealed partial class Launch
         SwitchState();
         DebugConsoleInitEarly();
         SetupEngineEnv();
-        StartWebServer();
+        StartWebServerBehindTheSplash().Forget();
         LoadGame(root.sceneOpt);
     }
 
