@@ -130,8 +130,10 @@ function Screen:finish()
 
   local party = self:create("Common/Celebration", self.root.Transform)
   local card = self:find("Card", nil, party).Transform
+  local lumi = self:find("Card/Lumi", Engine.SkeletonGraphic, party)
   card.LocalScale = Engine.Vector3(0, 0, 0)
-  Engine.Tweens.Scale(card, 1, 0.4):WithEase(Engine.Ease.OutBack)
+  -- Lumi starts to cheer once the card has landed: her jumps on top of its pop would reach the hint.
+  Engine.Tweens.Scale(card, 1, 0.4):WithEase(Engine.Ease.OutBack):OnComplete(function() lumi.State:Play(0, "cheer", true) end)
   self:play("Sounds/fanfare")
 
   self:find("Title", Engine.RichText, party).Value = self:text("wellDone")

@@ -44,12 +44,30 @@ public sealed class ScreenShapeTests(SampleApp samples)
                 Assert.True(Bounds(app.Find("Desk/Strip")).Top < Bounds(app.Find("Desk/Cover")).Bottom, "The strip is on the book.");
                 break;
             default:
+                // The card pops up past its size and the bee cheers: she stays under the hint all the while.
                 app.Lua<object?>("require('Game.Screens').current:finish()");
-                app.Run(seconds: 0.6f);
-                AssertClear("Card/Lumi");
+                var lumi = app.Find<SkeletonGraphic>("Card/Lumi");
+                var highest = float.NegativeInfinity;
+                for (var frame = 0; frame < 2 / Stage.FrameTime; frame++)
+                {
+                    app.Step();
+                    highest = MathF.Max(highest, TopOf(lumi));
+                }
+
+                Assert.True(highest <= hint, $"The bee reaches {highest} of {height}, over a hint at {hint}.");
+                AssertClear("Card", margin: 8);
                 break;
         }
     });
+
+    /// <summary>The top of what a skeleton draws now, in pixels up from the screen's bottom.</summary>
+    private static float TopOf(SkeletonGraphic figure)
+    {
+        var bounds = figure.Skeleton.MeasureBounds() ?? throw new InvalidOperationException("The skeleton shows nothing.");
+        var camera = Canvas.Above(figure.Transform)!.EventCamera;
+        var top = bounds.Min + bounds.Size * new Vector2(0.5f, 1);
+        return ScreenPoints.FromWorld(figure.Transform.TransformPoint(top.WithZ()), camera).Y;
+    }
 
     /// <summary>The top and bottom of an object's rectangle, in pixels up from the screen's bottom.</summary>
     private static (float Top, float Bottom) Bounds(SceneObject target) =>
