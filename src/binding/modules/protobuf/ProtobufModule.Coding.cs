@@ -111,9 +111,7 @@ internal sealed partial class ProtobufModule
             PushReference(lua, metatable);
             if (isSetting)
             {
-                lua.PushCopy(2);
-                var replaced = lua.IsNil(-1) ? Pop(lua) : lua.Ref();
-                ProtoState.Release(lua, metatable);
+                var replaced = Exchange(lua, metatable);
                 if (isMap)
                 {
                     state.MapMetatable = replaced;
@@ -162,9 +160,7 @@ internal sealed partial class ProtobufModule
             throw ProtoErrors.Argument(lua, 2, function, "function");
         }
 
-        lua.PushCopy(2);
-        var replaced = lua.IsNil(-1) ? Pop(lua) : lua.Ref();
-        ProtoState.Release(lua, hook);
+        var replaced = Exchange(lua, hook);
         if (isEncoding)
         {
             type.EncodeHook = replaced;
@@ -189,9 +185,22 @@ internal sealed partial class ProtobufModule
         }
     }
 
-    private static int Pop(LuaState lua)
+    /// <summary>Lets go of a held value and holds the second argument instead; nil holds nothing.</summary>
+    private static int Exchange(LuaState lua, int held)
     {
-        lua.Pop();
-        return 0;
+        lua.PushCopy(2);
+        int replaced;
+        if (lua.IsNil(-1))
+        {
+            lua.Pop();
+            replaced = 0;
+        }
+        else
+        {
+            replaced = lua.Ref();
+        }
+
+        ProtoState.Release(lua, held);
+        return replaced;
     }
 }
