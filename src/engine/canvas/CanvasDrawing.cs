@@ -54,10 +54,38 @@ internal readonly struct CanvasDrawing(Canvas canvas, Painter painter, Matrix4x4
     {
         for (var i = 0; i < node.ChildCount; i++)
         {
+            FetchAhead(node.Children, i + 1);
             if (node.GetChild(i) is { SceneObject.IsActive: true } child)
             {
                 DrawBranch(child, groups);
             }
+        }
+    }
+
+    // A child's transform, its object, its graphic and the graphic's mesh lie wherever they were made, and each is found through
+    // the one before. Asking for each of them two children before the next in the chain lets their memory arrive while the
+    // children between are drawn, where reading them one after the other would wait on each in turn.
+    private static void FetchAhead(ReadOnlySpan<Transform> children, int next)
+    {
+        const int TransformBytes = 320, ObjectBytes = 160, GraphicBytes = 256, MeshBytes = 192;
+        if (next + 6 < children.Length)
+        {
+            Prefetch.Object(children[next + 6], TransformBytes);
+        }
+
+        if (next + 4 < children.Length)
+        {
+            Prefetch.Object(children[next + 4].SceneObject, ObjectBytes);
+        }
+
+        if (next + 2 < children.Length)
+        {
+            Prefetch.Object(children[next + 2].SceneObject.KnownCanvasParts.Graphic, GraphicBytes);
+        }
+
+        if (next < children.Length)
+        {
+            Prefetch.Object(children[next].SceneObject.KnownCanvasParts.Graphic?.MeshAsIs, MeshBytes);
         }
     }
 

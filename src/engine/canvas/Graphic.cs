@@ -6,7 +6,8 @@ namespace Lumiro.Engine;
 /// </summary>
 public abstract class Graphic : Component
 {
-    private Mesh? mesh;
+    // Made with the graphic, so that the two lie side by side.
+    private readonly Mesh mesh = new() { SmoothEdges = true };
     private Rect meshedRect;
     private bool meshDirty = true;
 
@@ -33,7 +34,6 @@ public abstract class Graphic : Component
     {
         get
         {
-            mesh ??= new Mesh { SmoothEdges = true };
             var rect = RectTransform.Rect;
             if (meshDirty || rect != meshedRect)
             {
@@ -52,6 +52,9 @@ public abstract class Graphic : Component
             && MainTexture is not { Format: TextureFormat.Rgba32 });
 
     public void SetMeshDirty() => meshDirty = true;
+
+    /// <summary>The mesh without rebuilding it.</summary>
+    internal Mesh MeshAsIs => mesh;
 
     /// <summary>Narrows what the pointer hits; it is asked only about points inside the rectangle.</summary>
     public virtual bool IsRaycastLocationValid(Vector2 screenPoint, Camera? eventCamera) => true;

@@ -103,6 +103,9 @@ public sealed partial class SceneObject
         }
     }
 
+    /// <summary>The parts as last found, which may be out of date: for hints, never for drawing.</summary>
+    internal ref readonly CanvasParts KnownCanvasParts => ref canvasParts;
+
     /// <summary>What a walk over a canvas needs of the components, as they are now.</summary>
     internal CanvasParts CanvasParts
     {

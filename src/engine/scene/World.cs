@@ -1,4 +1,5 @@
 using System.Reflection;
+using System.Runtime.InteropServices;
 
 namespace Lumiro.Engine;
 
@@ -65,6 +66,7 @@ internal sealed class World
 
         for (int i = 0, count = list.Count; i < count; i++)
         {
+            FetchAhead(CollectionsMarshal.AsSpan(list), i + 1);
             list[i]?.Call(beat);
         }
     }
@@ -122,6 +124,27 @@ internal sealed class World
 
         list.RemoveRange(kept, list.Count - kept);
         emptied[step] = 0;
+    }
+
+    // Most components that step move their object. The component, its object and its transform are each found through the one
+    // before, so each is asked for two components before the next in the chain.
+    private static void FetchAhead(ReadOnlySpan<Component?> list, int next)
+    {
+        const int ComponentBytes = 128, ObjectBytes = 160, TransformBytes = 320;
+        if (next + 4 < list.Length)
+        {
+            Prefetch.Object(list[next + 4], ComponentBytes);
+        }
+
+        if (next + 2 < list.Length)
+        {
+            Prefetch.Object(list[next + 2]?.SceneObject, ObjectBytes);
+        }
+
+        if (next < list.Length)
+        {
+            Prefetch.Object(list[next]?.SceneObject.Transform, TransformBytes);
+        }
     }
 
     /// <summary>The per-frame calls that a type overrides: the others cost its instances nothing.</summary>
