@@ -13,11 +13,20 @@ public abstract class Component : EngineObject
     private bool isLeaving;
     private bool hasRoutines;
 
-    public SceneObject SceneObject { get; internal set; } = null!;
+    public SceneObject SceneObject
+    {
+        get;
+        internal set
+        {
+            field = value;
+            Transform = value.Transform;
+        }
+    } = null!;
 
-    public Transform Transform => SceneObject.Transform;
+    /// <summary>The object's transform, kept here too: a component that moves its object then reads only the two.</summary>
+    public Transform Transform { get; private set; } = null!;
 
-    public RectTransform RectTransform => SceneObject.RectTransform;
+    public RectTransform RectTransform => Transform as RectTransform ?? SceneObject.RectTransform;
 
     public override string Name
     {

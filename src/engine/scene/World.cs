@@ -126,24 +126,19 @@ internal sealed class World
         emptied[step] = 0;
     }
 
-    // Most components that step move their object. The component, its object and its transform are each found through the one
-    // before, so each is asked for two components before the next in the chain.
+    // Most components that step move their object. A component's transform is found through the component, so the component
+    // is asked for two places before its transform.
     private static void FetchAhead(ReadOnlySpan<Component?> list, int next)
     {
-        const int ComponentBytes = 128, ObjectBytes = 160, TransformBytes = 320;
-        if (next + 4 < list.Length)
-        {
-            Prefetch.Object(list[next + 4], ComponentBytes);
-        }
-
+        const int ComponentBytes = 128, TransformBytes = 320;
         if (next + 2 < list.Length)
         {
-            Prefetch.Object(list[next + 2]?.SceneObject, ObjectBytes);
+            Prefetch.Object(list[next + 2], ComponentBytes);
         }
 
         if (next < list.Length)
         {
-            Prefetch.Object(list[next]?.SceneObject.Transform, TransformBytes);
+            Prefetch.Object(list[next]?.Transform, TransformBytes);
         }
     }
 
