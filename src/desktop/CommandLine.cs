@@ -70,14 +70,14 @@ internal static class CommandLine
     {
         var options = ReadOptions(parsed);
 
-        // Opening the window keeps the main thread waiting for long enough to get the package and the host's types ready. What
-        // the first frame shows is made beside the app's own start, and the first frame waits for it.
+        // The package, the host's types, the window and what the first frame shows are each made on a thread of their own, beside
+        // the app's own start on this one; whatever needs one of them waits for it.
         var opening = Task.Run(options.OpenPackage);
         var preloading = opening.ContinueWith(
             opened => App.Preload(opened.Result), CancellationToken.None, TaskContinuationOptions.OnlyOnRanToCompletion,
             TaskScheduler.Default);
         Task.Run(typeof(Launch).Assembly.GetTypes).Forget();
-        using IWindow window = options.Headless ? new NoWindow() : GameWindow.Open("Lumiro", options.Width, options.Height);
+        using IWindow window = options.Headless ? new NoWindow() : GameWindow.BeginOpening("Lumiro", options.Width, options.Height);
         using var app = new App(options, opening.GetAwaiter().GetResult(), window.Machine, withSoundCard: !options.Headless);
         preloading.GetAwaiter().GetResult();
         return FrameLoop.Run(app.Player, window);
