@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Text.Json;
 
 namespace Kest.Startup;
@@ -56,15 +57,24 @@ public sealed class BundleConfig : Asset, IDecodable<BundleConfig>
         values.TryGetValue(key, out var text)
         && (bool.TryParse(text, out var flag) ? flag : throw new FormatException($"{key} must be true or false, not \"{text}\"."));
 
-    internal byte[] ToJson() => JsonSerializer.SerializeToUtf8Bytes(new
+    /// <summary>Written by hand: a package writes it each time it is opened, before the splash's first frame.</summary>
+    internal byte[] ToJson()
     {
-        runtimeEnvironment = $"{runtimeEnvironment}",
-        bundleChannel = $"{bundleChannel}",
-        appVersion,
-        resVersion,
-        useHotShiftMode,
-        locale = $"{locale}",
-    });
+        var bytes = new ArrayBufferWriter<byte>();
+        using (var json = new Utf8JsonWriter(bytes))
+        {
+            json.WriteStartObject();
+            json.WriteString(nameof(runtimeEnvironment), $"{runtimeEnvironment}");
+            json.WriteString(nameof(bundleChannel), $"{bundleChannel}");
+            json.WriteString(nameof(appVersion), appVersion);
+            json.WriteString(nameof(resVersion), resVersion);
+            json.WriteBoolean(nameof(useHotShiftMode), useHotShiftMode);
+            json.WriteString(nameof(locale), $"{locale}");
+            json.WriteEndObject();
+        }
+
+        return bytes.WrittenSpan.ToArray();
+    }
 
     private static void Choose<T>(IReadOnlyDictionary<string, string> values, string key, ref T field) where T : struct, Enum
     {

@@ -56,7 +56,7 @@ public sealed partial class Launch
             return OfficialBecause("渠道配置数据 解码失败 1");
         }
 
-        return EngineUtility.ParseJson<ChannelData>(Encoding.UTF8.GetString(plain, 0, length)) is { } data
+        return ChannelData.Parse(Encoding.UTF8.GetString(plain, 0, length)) is { } data
             ? (EBundleChannel)data.identity_
             : OfficialBecause("渠道配置数据 解码失败 2");
     }
