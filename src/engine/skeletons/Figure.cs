@@ -4,6 +4,7 @@ namespace Lumiro.Engine;
 internal sealed class Figure
 {
     private readonly Mesh mesh = new();
+    private bool isPosed;
 
     /// <summary>A skin or animation that the data lacks is reported, and the figure stands there without it.</summary>
     public Figure(Component owner, SkeletonData? data, string skin, string animation, bool loop)
@@ -32,11 +33,22 @@ internal sealed class Figure
 
     public AnimationState State { get; }
 
-    public void Advance(bool unscaled) => State.Advance(unscaled ? Time.UnscaledDelta : Time.Delta);
+    public void Advance(bool unscaled)
+    {
+        State.Advance(unscaled ? Time.UnscaledDelta : Time.Delta);
+        isPosed = true;
+    }
 
     /// <summary>Draws slot by slot; the painter joins those that share a page.</summary>
     public void Draw(Painter painter, in Matrix3x2 matrix, Material? material, Color tint)
     {
+        // Made after this frame's skeletons stepped, it still shows where its animation begins, not the setup pose or nothing.
+        if (!isPosed)
+        {
+            State.PoseInPlace();
+            isPosed = true;
+        }
+
         foreach (var slot in Skeleton.Slots)
         {
             if (slot.Attachment is not { Region.Page.Texture: { IsAlive: true } texture } attachment)

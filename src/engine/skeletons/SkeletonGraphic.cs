@@ -37,5 +37,5 @@ public sealed class SkeletonGraphic : Graphic
     protected override void OnLateFrame() => (Data == null ? figure : Figure)?.Advance(Unscaled);
 
     protected internal override void Draw(Painter painter, Matrix3x2 matrix, Color tint) =>
-        figure?.Draw(painter, matrix, Material, tint);
+        (Data == null ? figure : Figure)?.Draw(painter, matrix, Material, tint);
 }

@@ -37,5 +37,5 @@ public sealed class SkeletonRenderer : Renderer
     protected override void OnLateFrame() => (Data == null ? figure : Figure)?.Advance(Unscaled);
 
     protected internal override void Draw(Painter painter, Matrix4x4 worldToScreen) =>
-        figure?.Draw(painter, Matrix3x2.CreateScale(1 / PixelsPerUnit) * LocalToScreen(worldToScreen), material: null, Color);
+        (Data == null ? figure : Figure)?.Draw(painter, Matrix3x2.CreateScale(1 / PixelsPerUnit) * LocalToScreen(worldToScreen), material: null, Color);
 }

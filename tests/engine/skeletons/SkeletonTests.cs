@@ -29,6 +29,29 @@ public sealed class SkeletonTests : IDisposable
     }
 
     [Fact]
+    public void A_skeleton_made_after_the_skeletons_stepped_shows_its_first_pose_in_that_frame_and_reports_its_events_once()
+    {
+        var began = 0;
+        stage.Build("""{ "name": "Maker" }""").AddComponent<LateMaker>().Make = () =>
+        {
+            var graphic = stage.Build($$"""
+                { "rect": {}, "Canvas": {}, "children": [
+                  { "name": "Waving", "SkeletonGraphic": { "data": "@{{Puppet.Path}}", "initialAnimation": "wave" } },
+                  { "name": "Up", "rect": { "position": [0, 60] }, "SkeletonGraphic": { "data": "@{{Puppet.Path}}", "initialAnimation": "up" } }] }
+                """).GetComponentInChildren<SkeletonGraphic>()!;
+            graphic.State.EventReached += (_, keyed) => began += keyed.Name == "begin" ? 1 : 0;
+        };
+
+        stage.Step();
+        Assert.Equal([Puppet.Red, Puppet.Green, Puppet.Red, Puppet.Green, Backdrop], Look((0, 0), (60, 0), (0, 60), (33, 85), (60, 60)));
+        Assert.Equal(0, began);
+
+        stage.Step();
+        stage.Step();
+        Assert.Equal(1, began);
+    }
+
+    [Fact]
     public void A_mesh_stretches_by_its_weights()
     {
         var puppet = OnCanvas();
@@ -80,6 +103,18 @@ public sealed class SkeletonTests : IDisposable
     private SkeletonGraphic OnCanvas() => stage
         .Build($$"""{ "rect": {}, "Canvas": {}, "children": [{ "name": "Puppet", "SkeletonGraphic": { "data": "@{{Puppet.Path}}" } }] }""")
         .GetComponentInChildren<SkeletonGraphic>()!;
+
+    /// <summary>Makes something in its first late step, after the skeletons there were have stepped.</summary>
+    private sealed class LateMaker : Component
+    {
+        public Action? Make { get; set; }
+
+        protected override void OnLateFrame()
+        {
+            Make?.Invoke();
+            Make = null;
+        }
+    }
 
     /// <summary>The colours at points measured from the middle of the screen.</summary>
     private Color32[] Look(params (int X, int Y)[] points) => [.. points.Select(point => stage.Pixel(100 + point.X, 100 + point.Y))];

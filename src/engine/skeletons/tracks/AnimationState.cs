@@ -96,6 +96,22 @@ public sealed class AnimationState
         Notify();
     }
 
+    /// <summary>
+    /// Poses the skeleton where its tracks stand, an entry that has not run yet at its start, letting no time pass and telling
+    /// nobody: for a skeleton that is drawn before its first step.
+    /// </summary>
+    internal void PoseInPlace()
+    {
+        mixer.BeginPose();
+        for (var track = 0; track < tracks.Count; track++)
+        {
+            mixer.BeginTrack();
+            Pose(tracks[track], evenUnrun: true);
+        }
+
+        mixer.EndPose();
+    }
+
     private SkeletonAnimation Find(string name) =>
         data.FindAnimation(name) ?? throw new ArgumentException($"The skeleton {data.Name} has no animation \"{name}\".");
 
@@ -223,12 +239,12 @@ public sealed class AnimationState
         entry.MixingFrom = null;
     }
 
-    private void Pose(TrackEntry? current)
+    private void Pose(TrackEntry? current, bool evenUnrun = false)
     {
         var (share, hasSwapped) = (1f, false);
         for (var entry = current; entry != null; entry = entry.MixingFrom)
         {
-            if (!entry.HasRun)
+            if (!entry.HasRun && !(evenUnrun && entry.Delay <= 0))
             {
                 continue;
             }
