@@ -74,6 +74,16 @@ public sealed class HomeTests(SampleApp samples)
             Assert.InRange(Edge(building.Transform.Find("Sign")!.SceneObject, 0), 0, height);
         });
         Assert.InRange(Edge(app.Find("Balloon"), 1), 0, height);
+
+        // The arrow stands on the street, above the signs that pass under it.
+        var onward = app.Find("Onward").Transform;
+        float Side(Transform target, float x) => Spot.On(target, x, 0.5f).Point.X;
+        Assert.All(app.Screens.Skip(1).Select(SceneObject.Find).OfType<SceneObject>(), building =>
+        {
+            var sign = building.Transform.Find("Sign")!;
+            var under = Side(sign, 0) < Side(onward, 1) && Side(sign, 1) > Side(onward, 0);
+            Assert.False(under && Edge(onward.SceneObject, 0) < Edge(sign.SceneObject, 1), $"The arrow covers the sign of {building.Name}.");
+        });
     });
 
     [Fact]

@@ -43,15 +43,25 @@ local function addLanguageSwitch(screen, town)
   apply()
 end
 
--- Each arrow is there while there is more town on its side.
+-- Each arrow is there while there is more town on its side. It stands on the street: the screen gives its height in the map's
+-- units, and it follows the map's scale, so that on a narrow screen it does not sink onto the signs.
 local function addArrows(screen, town)
   for name, direction in pairs { Backward = -1, Onward = 1 } do
     local arrow = screen:find(name)
+    local place, scale = arrow.RectTransform.AnchoredPosition, nil
+    local function stand()
+      arrow:SetActive(town:roomToScroll(direction) > 1)
+      if town.scale == scale then return end
+      scale = town.scale
+      arrow.RectTransform.AnchoredPosition = Engine.Vector2(place.x, place.y * scale)
+    end
+
     screen:onTap(arrow, function()
       screen:play("Sounds/whoosh")
       town:glide(direction)
     end)
-    screen:onUpdate(function() arrow:SetActive(town:roomToScroll(direction) > 1) end)
+    stand()
+    screen:onUpdate(stand)
   end
 end
 
