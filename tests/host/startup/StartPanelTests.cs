@@ -158,10 +158,7 @@ public sealed class StartPanelTests : IDisposable
     [Fact]
     public void A_bundle_is_tried_three_times_before_the_tip_and_again_after_it()
     {
-        var extra = PublishExtraBundle();
-        folder.Write(extra.filename, "HELLO");
-        Launch.useHotShiftMode = true;
-        Start();
+        var extra = StartWithExtraBundle(served: "HELLO");
 
         Assert.Equal(NoNetwork, NextTip());
         Assert.Equal(3, stage.Logged().Count(line => line.Contains("state: EWS_Failed_Corrupt")));
@@ -176,12 +173,9 @@ public sealed class StartPanelTests : IDisposable
     [Fact]
     public void A_download_waits_while_the_network_is_gone_and_goes_on_after_the_tip()
     {
-        var extra = PublishExtraBundle();
-        folder.Write(extra.filename, "hello");
-        Launch.useHotShiftMode = true;
-        Start();
+        var extra = StartWithExtraBundle(served: "hello");
 
-        stage.RunUntil(() => stage.Logged().Exists(line => line.Contains("DownloadRes Begin")));
+        WaitForTheDownload();
         Application.Machine.Reachability = Reachability.None;
         Confirm(NoNetwork);
         Assert.Equal(NoNetwork, NextTip());
@@ -196,11 +190,8 @@ public sealed class StartPanelTests : IDisposable
     [Fact]
     public void A_panel_closed_while_it_downloads_hears_nothing_more_of_the_download()
     {
-        var extra = PublishExtraBundle();
-        folder.Write(extra.filename, "hello");
-        Launch.useHotShiftMode = true;
-        Start();
-        stage.RunUntil(() => stage.Logged().Exists(line => line.Contains("DownloadRes Begin")));
+        var extra = StartWithExtraBundle(served: "hello");
+        WaitForTheDownload();
 
         // The bundle arrives while no frame runs, and offline the panel does not look at its queue in its last frame.
         var bundle = Path.Combine(GameState.GetPersistentBundlePath(), extra.filename);
@@ -248,6 +239,18 @@ public sealed class StartPanelTests : IDisposable
         folder.Write("manifest.json", manifest.ToJson());
         return extra;
     }
+
+    /// <summary>Starts the panel in the mode that downloads, with the extra bundle listed and served as <paramref name="served"/>.</summary>
+    private ManifestBundle StartWithExtraBundle(string served)
+    {
+        var extra = PublishExtraBundle();
+        folder.Write(extra.filename, served);
+        Launch.useHotShiftMode = true;
+        Start();
+        return extra;
+    }
+
+    private void WaitForTheDownload() => stage.RunUntil(() => stage.Logged().Exists(line => line.Contains("DownloadRes Begin")));
 
     private void Start()
     {
