@@ -119,10 +119,11 @@ public sealed partial class ClientChannel
             problem = error.ToString();
         }
 
+        // Queued before it is told, so that whoever hears of the failure knows that the next tick ends the connection.
         if (!requestQuit_)
         {
-            logTool.LogError(problem);
             PublishEvent(EEvent.RecvFailed);
+            logTool.LogError(problem);
         }
     }
 
@@ -167,8 +168,8 @@ public sealed partial class ClientChannel
         {
             if (!requestQuit_)
             {
-                LogSocketError(error);
                 PublishEvent(EEvent.SendFailed);
+                LogSocketError(error);
             }
         }
     }
