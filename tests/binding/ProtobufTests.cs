@@ -83,6 +83,16 @@ public sealed class ProtobufTests : IDisposable
         assert(select(18, pb.unpack("school.Pupil", slice))[2] == 3 and pb.result(slice) == data)
         """);
 
+    [Fact]
+    public void Only_bytes_lend_their_memory_and_anything_else_gives_a_null_pointer() => pb.Run("""
+        local pointer, size = pb_unsafe.touserdata(true)
+        assert(type(pointer) == "userdata" and size == 0 and pointer == pb_unsafe.touserdata({}))
+        assert(pointer ~= pb_unsafe.touserdata(""))
+        local data = pb.encode("school.Pupil", { name = "n" })
+        local slice = pb_unsafe.slice(pb_unsafe.touserdata(data))
+        assert(pb_unsafe.tostring(pb_unsafe.touserdata(slice)) == data)
+        """);
+
     [Theory]
     [InlineData("pb.tohex('abc'), pb.tohex('abc', 2), pb.tohex('abc', -1, 5), pb.tohex('')", "61 62 63 62 63 63 ")]
     [InlineData("pb.fromhex('61 62-6a 7'), pb.fromhex('6162', 3), pb.fromhex('4A4b')", "abj b JK")]
@@ -196,6 +206,24 @@ public sealed class ProtobufTests : IDisposable
     [InlineData("pb.result('abc', 1, {})", "bad argument #3 to 'result' (number expected, got table)")]
     [InlineData("pb.fromhex('61', 'x')", "bad argument #2 to 'fromhex' (number expected, got string)")]
     [InlineData("pb.option('fast')", "bad argument #1 to 'option' (invalid option 'fast')")]
+    [InlineData("pb.defaults('school.Nobody')", "bad argument #1 to 'defaults' (type not found)")]
+    [InlineData("pb.hook('school.Nobody', print)", "bad argument #1 to 'hook' (type not found)")]
+    [InlineData("pb.encode_hook('', nil)", "bad argument #1 to 'encode_hook' (type not found)")]
+    [InlineData("pb.decode('school.Pupil', '\\149\\1\\0\\0\\0\\0')",
+        "type mismatch for packed repeated field 'marks' at offset 3, varint expected for type sint32, got 32bit")]
+    [InlineData("pb.decode('school.Pupil', '\\152\\1\\0')",
+        "type mismatch for repeated field 'friends' at offset 3, bytes expected for type message, got varint")]
+    [InlineData("pb.decode('school.Pupil', '\\160\\1\\0')",
+        "type mismatch for repeated field 'stars' at offset 3, bytes expected for type message, got varint")]
+    [InlineData("pb.decode('old.Card', '\\33\\0\\0\\0\\0\\0\\0\\0\\0')",
+        "type mismatch for repeated field 'loose' at offset 2, varint expected for type int32, got 64bit")]
+    [InlineData("pb.decode('old.Card', '\\45\\0\\0\\0\\0')",
+        "type mismatch for packed repeated field 'tight' at offset 2, varint expected for type int32, got 32bit")]
+    [InlineData("pb.decode('school.Pupil', '\\162\\1\\2\\13\\0')",
+        "type mismatch for field 'key' at offset 5, bytes expected for type string, got 32bit")]
+    [InlineData("pb_unsafe.slice(pb_unsafe.touserdata(5))", "userdata expected, got userdata")]
+    [InlineData("pb_unsafe.decode('school.Pupil', pb_unsafe.touserdata({}))", "userdata expected, got userdata")]
+    [InlineData("pb_unsafe.load(pb_unsafe.touserdata(false))", "userdata expected, got userdata")]
     public void Wrong_values_and_broken_data_raise_the_texts_that_scripts_match(string code, string message) =>
         Assert.StartsWith($"test:1: {message}", pb.Fails(code));
 

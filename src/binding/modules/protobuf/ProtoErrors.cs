@@ -48,6 +48,7 @@ internal static class ProtoErrors
         new($"userdata expected, got {TypeName(lua, index)}");
 
     public static BadArgumentException Mismatch(ProtoField field, int offset, WireType got) => new(
-        $"type mismatch for field '{field.Name}' at offset {offset}, {WireNames[(int)field.WireType]} expected for type " +
+        $"type mismatch for {(field.IsPacked ? "packed repeated " : field.IsRepeated ? "repeated " : "")}field '{field.Name}' " +
+        $"at offset {offset}, {WireNames[(int)field.WireType]} expected for type " +
         $"{field.Kind.ToString().ToLowerInvariant()}, got {WireNames[(int)got]}");
 }

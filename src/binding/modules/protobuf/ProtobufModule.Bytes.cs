@@ -27,23 +27,21 @@ internal sealed unsafe partial class ProtobufModule
         return orNothing && lua.IsNil(index) ? [] : throw ProtoErrors.Argument(lua, index, function, "string");
     }
 
-    /// <summary>The memory at a pointer, with its size in the next argument. The script vouches for both.</summary>
+    /// <summary>
+    /// The memory at a pointer, with its size in the next argument. The script vouches for both; a null pointer, which is
+    /// what <c>touserdata</c> gives for what has no bytes, is refused as no pointer at all.
+    /// </summary>
     private static ReadOnlySpan<byte> Lent(LuaState lua, int index, string function)
     {
-        if (lua.TypeAt(index) is not (LuaType.LightUserData or LuaType.UserData))
+        var address = lua.TypeAt(index) is LuaType.LightUserData or LuaType.UserData ? lua.ToAddress(index) : 0;
+        if (address == 0)
         {
             throw ProtoErrors.NotUserData(lua, index);
         }
 
-        var address = lua.ToAddress(index);
-        if (!lua.TryRead<int>(index + 1, out var size) || size < 0)
-        {
-            throw ProtoErrors.Argument(lua, index + 1, function, "size");
-        }
-
-        return address != 0 || size == 0
+        return lua.TryRead<int>(index + 1, out var size) && size >= 0
             ? new ReadOnlySpan<byte>((void*)address, size)
-            : throw ProtoErrors.Argument(index, function, "pointer is NULL");
+            : throw ProtoErrors.Argument(lua, index + 1, function, "size");
     }
 
     /// <summary>The part of the bytes that <c>string.sub</c> would give for the arguments after them.</summary>
@@ -140,9 +138,10 @@ internal sealed unsafe partial class ProtobufModule
         return 1;
     }
 
+    /// <summary>The memory of a string or a slice; anything else has none, and gets a null pointer and 0.</summary>
     private static int ToUserData(LuaState lua)
     {
-        var bytes = lua.TypeAt(1) == LuaType.String ? lua.ToBytes(1) : throw ProtoErrors.Argument(lua, 1, "touserdata", "string");
+        var bytes = lua.TypeAt(1) == LuaType.String || IsSlice(lua, 1) ? Data(lua, 1, "touserdata") : default;
         LuaNative.lua_pushlightuserdata(lua.L, (nint)Unsafe.AsPointer(ref MemoryMarshal.GetReference(bytes)));
         lua.Push(bytes.Length);
         return 2;

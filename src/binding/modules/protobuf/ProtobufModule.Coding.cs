@@ -7,10 +7,17 @@ internal sealed partial class ProtobufModule
     private static readonly byte[] ArrayMetatableName = "*array"u8.ToArray();
 
     /// <summary>The type that an argument names; messages only unless enumerations will do.</summary>
-    private static ProtoType TypeOf(LuaState lua, ProtoState state, int index, string function, bool takesEnums = false)
+    private static ProtoType TypeOf(LuaState lua, ProtoState state, int index, string function, bool takesEnums = false) =>
+        Named(lua, state, index, function, takesEnums) ?? throw ProtoErrors.NoType(lua.ToText(index));
+
+    /// <summary>The type that the first argument names, for the functions that call an unknown one a bad argument.</summary>
+    private static ProtoType OwnerOf(LuaState lua, ProtoState state, string function, bool takesEnums = false) =>
+        Named(lua, state, 1, function, takesEnums) ?? throw ProtoErrors.Argument(1, function, "type not found");
+
+    private static ProtoType? Named(LuaState lua, ProtoState state, int index, string function, bool takesEnums)
     {
         var name = lua.IsText(index) ? lua.ToBytes(index) : throw ProtoErrors.Argument(lua, index, function, "string");
-        return state.Schema.Find(name) is { } type && (takesEnums || !type.IsEnum) ? type : throw ProtoErrors.NoType(lua.ToText(index));
+        return state.Schema.Find(name) is { } type && (takesEnums || !type.IsEnum) ? type : null;
     }
 
     private static WireWriter TakeWriter(ProtoState state)
@@ -125,7 +132,7 @@ internal sealed partial class ProtobufModule
             return 1;
         }
 
-        var type = TypeOf(lua, state, 1, "defaults");
+        var type = OwnerOf(lua, state, "defaults");
         if (!isSetting)
         {
             ProtoDefaults.Push(lua, state, type);
@@ -146,7 +153,7 @@ internal sealed partial class ProtobufModule
     private int SetHook(LuaState lua, string function, bool isEncoding)
     {
         var state = Current(lua);
-        var type = TypeOf(lua, state, 1, function, takesEnums: true);
+        var type = OwnerOf(lua, state, function, takesEnums: true);
         var hook = isEncoding ? type.EncodeHook : type.DecodeHook;
         var isSetting = lua.Top >= 2;
         PushReference(lua, hook);
