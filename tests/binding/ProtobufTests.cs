@@ -24,6 +24,7 @@ public sealed class ProtobufTests : IDisposable
     [InlineData("school.Pupil", "phone: 0 age: 0", "{ phone = 0, contact = 'phone', age = 0 }")]
     [InlineData("old.Card", "id: 0 word: '' side: BACK loose: [1, 2] tight: [3, 300] Note { text: 'n' }",
         "{ id = 0, word = '', side = 'BACK', loose = { 1, 2 }, tight = { 3, 300 }, note = { text = 'n' } }")]
+    [InlineData("school.Answer", "mark: RIGHT", "{ mark = 'CORRECT' }")]
     public void Messages_agree_with_protoc_in_both_directions(string type, string text, string table)
     {
         var theirs = Encode(type, text);
@@ -137,6 +138,37 @@ public sealed class ProtobufTests : IDisposable
         """);
 
     [Fact]
+    public void The_default_metatable_gives_scalars_and_leaves_lists_and_maps_to_each_table() => pb.Run("""
+        pb.option("use_default_metatable")
+        local pupil = pb.decode("school.Pupil", "")
+        assert(rawget(pupil, "i32") == nil and pupil.i32 == 0 and rawget(pupil, "pet") == nil)
+        assert(same(rawget(pupil, "marks"), {}) and same(rawget(pupil, "friends"), {}) and same(rawget(pupil, "stars"), {}))
+        assert(rawget(pupil, "marks") ~= rawget(pb.decode("school.Pupil", ""), "marks"))
+        local card = pb.decode("old.Card", "")
+        assert(same(rawget(card, "loose"), {}) and same(rawget(card, "tight"), {}) and card.word == "cat")
+
+        pb.option("decode_default_message")
+        pupil = pb.decode("school.Pupil", "")
+        assert(same(rawget(pupil, "pet"), {}) and pupil.pet.name == "" and same(rawget(pupil.buddy, "seats"), {}))
+        """);
+
+    [Fact]
+    public void An_enum_field_takes_the_numbers_of_a_64_bit_field()
+    {
+        var theirs = Encode("school.Pupil", "level: -1");
+
+        Assert.Equal(theirs, pb.Run<byte[]>("return pb.encode('school.Pupil', { level = '#18446744073709551615' })"));
+        Assert.Equal(theirs, pb.Run<byte[]>("return pb.encode('school.Pupil', { level = '#-0x1' })"));
+        Assert.Equal("#18446744073709551615 EASY BELOW", pb.Show("""
+            pb.option("int64_as_string")
+            local level = pb.decode("school.Pupil", ...).level
+            local function again(value) return pb.decode("school.Pupil", pb.encode("school.Pupil", { level = value })).level end
+            return level, again("#0x1"), again("#-2")
+            """, theirs));
+        Assert.Equal("-1", pb.Show("pb.option('int64_as_number') return pb.decode('school.Pupil', ...).level", theirs));
+    }
+
+    [Fact]
     public void Options_choose_enums_and_long_numbers()
     {
         var theirs = Encode("school.Pupil", "level: EASY u64: 18446744073709551615 s64: -5000000000 i64: 7 sf64: 4294967295");
@@ -174,6 +206,7 @@ public sealed class ProtobufTests : IDisposable
     [InlineData("pb.encode('school.Pupil', { pet = 'dog' })", "table expected at field 'pet', got string")]
     [InlineData("pb.encode('school.Pupil', { level = true })", "number/string expected at enum field 'level', got boolean")]
     [InlineData("pb.encode('school.Pupil', { level = 'foo' })", "can not encode unknown enum 'foo' at field 'level'")]
+    [InlineData("pb.encode('school.Pupil', { level = '#x' })", "integer format error: 'x'")]
     [InlineData("pb.encode('school.Pupil', { stars = { [1] = 2 } })", "string expected for field 'key', got number")]
     [InlineData("pb.encode('school.Pupil', { seats = { ['3'] = {}, [3] = {} } })", "number/'#number' expected for field 'key', got string")]
     [InlineData("pb.encode('school.Pupil', { marks = { 1, 'x' } })", "number/'#number' expected for field 'marks', got string")]

@@ -63,6 +63,12 @@ internal readonly record struct ProtoOptions(
         _ => false,
     };
 
+    /// <summary>
+    /// Whether absent repeated fields and maps decode to empty tables. A metatable never hands them out: every message would
+    /// share one list, and a script that filled one would fill them all.
+    /// </summary>
+    public bool FillsLists(ProtoType type) => DefaultsArrays || Defaults == DefaultsBy.Metatable || FillsDefaults(type);
+
     /// <summary>Whether a table of defaults has the zero value of a field that declares none.</summary>
     public bool DefaultsHaveZeros(ProtoType type) =>
         Defaults is DefaultsBy.Copying or DefaultsBy.Metatable || (Defaults == DefaultsBy.Syntax && type.IsProto3);

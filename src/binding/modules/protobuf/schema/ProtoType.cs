@@ -114,8 +114,8 @@ internal sealed class ProtoType(string fullName)
             var field = Fields[index];
             field.Index = index;
 
-            // Of an enumeration's aliases, the first names the number.
-            byNumber.TryAdd(field.Number, field);
+            // Of an enumeration's aliases, the one declared last names the number.
+            byNumber[field.Number] = field;
             byName.TryAdd(field.Name, field);
             OneofCount = Math.Max(OneofCount, field.OneofIndex + 1);
         }

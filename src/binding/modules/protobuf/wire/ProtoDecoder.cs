@@ -276,7 +276,7 @@ internal readonly struct ProtoDecoder(LuaState lua, ProtoState state)
             case FieldKind.Bool: lua_pushboolean(lua.L, bits != 0 ? 1 : 0); break;
             case FieldKind.Float: lua_pushnumber(lua.L, BitConverter.UInt32BitsToSingle((uint)bits)); break;
             case FieldKind.Double: lua_pushnumber(lua.L, BitConverter.UInt64BitsToDouble(bits)); break;
-            case FieldKind.Enum: PushDecodedEnum(field.Type, (int)bits); break;
+            case FieldKind.Enum: PushDecodedEnum(field.Type, bits); break;
             case FieldKind.Int32 or FieldKind.Sfixed32: lua_pushinteger(lua.L, (int)bits); break;
             case FieldKind.Uint32 or FieldKind.Fixed32: lua_pushinteger(lua.L, (uint)bits); break;
             case FieldKind.Sint32: lua_pushinteger(lua.L, (int)((uint)bits >> 1) ^ -(int)(bits & 1)); break;
@@ -302,33 +302,35 @@ internal readonly struct ProtoDecoder(LuaState lua, ProtoState state)
             : string.Create(CultureInfo.InvariantCulture, $"#{sign}0x{magnitude:X}"));
     }
 
-    private void PushDecodedEnum(ProtoType? type, int number)
+    private void PushDecodedEnum(ProtoType? type, ulong bits)
     {
-        PushEnum(type, number);
+        PushEnum(type, bits);
         if (options.RunsHooks && type is { DecodeHook: not 0 and var hook })
         {
             ProtoHooks.Run(lua, hook);
         }
     }
 
-    private void PushEnum(ProtoType? type, int number)
+    /// <summary>A value's name, or else the number, which is as wide as a <c>uint64</c>'s.</summary>
+    private void PushEnum(ProtoType? type, ulong bits)
     {
-        if (!options.EnumsAsNumbers && type?.Find(number) is { } named)
+        // Values are 32-bit, but a writer may have sign-extended a negative one to 64 bits or not.
+        var isValue = (long)bits is >= int.MinValue and <= uint.MaxValue;
+        if (isValue && !options.EnumsAsNumbers && type?.Find((int)bits) is { } named)
         {
             state.Names.Push(lua, named);
         }
         else
         {
-            lua_pushinteger(lua.L, number);
+            PushLong((long)bits, isUnsigned: true);
         }
     }
 
     /// <summary>Gives the absent fields what the options ask for, then hands the message to its hook.</summary>
     private void Complete(ProtoType type, ReadOnlySpan<bool> seen, bool isNew, int depth, bool hooks)
     {
-        // Where defaults are given, a list's or a map's is empty; elsewhere the option says whether it gets one.
         var fillsDefaults = options.FillsDefaults(type);
-        var fillsLists = type.HasLists && (fillsDefaults || options.DefaultsArrays);
+        var fillsLists = type.HasLists && options.FillsLists(type);
         if (fillsDefaults)
         {
             FillDefaults(type, seen, isNew);
@@ -461,7 +463,7 @@ internal readonly struct ProtoDecoder(LuaState lua, ProtoState state)
             case FieldKind.Enum:
                 var type = field.Type;
                 var value = field.Default is { } name ? type?.Find(name) : type?.Fields.FirstOrDefault();
-                PushEnum(type, value?.Number ?? 0);
+                PushEnum(type, (ulong)(long)(value?.Number ?? 0));
                 break;
             default: PushBits(field, Encoded(field)); break;
         }

@@ -218,7 +218,7 @@ internal readonly unsafe struct ProtoEncoder(LuaState lua, ProtoState state, Wir
         FieldKind.Bool => lua.ToBoolean(-1) ? 1u : 0u,
         FieldKind.Float => BitConverter.SingleToUInt32Bits((float)Number(field)),
         FieldKind.Double => BitConverter.DoubleToUInt64Bits(Number(field)),
-        FieldKind.Enum => (ulong)(long)EnumNumber(field),
+        FieldKind.Enum => (ulong)EnumNumber(field),
         FieldKind.Int32 => (ulong)(long)(int)Integer(field),
         FieldKind.Sfixed32 or FieldKind.Uint32 or FieldKind.Fixed32 => (uint)Integer(field),
         FieldKind.Sint32 => (uint)ZigZag((int)Integer(field)),
@@ -230,16 +230,19 @@ internal readonly unsafe struct ProtoEncoder(LuaState lua, ProtoState state, Wir
 
     private static int ZigZag(int value) => (value << 1) ^ (value >> 31);
 
-    private int EnumNumber(ProtoField field)
+    /// <summary>A value's name, or any number that a 64-bit field takes.</summary>
+    private long EnumNumber(ProtoField field)
     {
         Hook(field.Type);
         switch (lua.TypeAt(-1))
         {
+            case LuaType.String when IsHashed():
+                return Hashed();
             case LuaType.String:
                 var name = lua.ToBytes(-1);
                 return field.Type?.Find(name)?.Number ?? throw ProtoErrors.UnknownEnum(Encoding.UTF8.GetString(name), field);
             case LuaType.Number:
-                return (int)Integer(field);
+                return Integer(field);
             default:
                 throw ProtoErrors.NotEnum(lua, field);
         }
