@@ -71,6 +71,26 @@ public sealed class ProtobufTests : IDisposable
         """);
 
     [Fact]
+    public void An_empty_packed_field_is_written_in_proto2_only()
+    {
+        var ours = pb.Run<byte[]>("return pb.encode('old.Card', { id = 1, loose = {}, tight = {} })");
+
+        Assert.Equal([.. Encode("old.Card", "id: 1"), 0x2A, 0], ours);
+        Assert.Equal("id: 1", Decode("old.Card", ours));
+        Assert.True(pb.Run<bool>(
+            "pb.option('no_default_values') return same(pb.decode('old.Card', ...), { id = 1, tight = {} })", ours));
+        Assert.Empty(pb.Run<byte[]>("return pb.encode('school.Pupil', { marks = {} })"));
+    }
+
+    [Theory]
+    [InlineData(@"\3\10\1\1", @"{ ['\1'] = 0 }")] // a group's start, of field 0, and then the key
+    [InlineData(@"\10\1a\24\5\16\2", "{ a = 2 }")]
+    [InlineData(@"\34\2zz\10\1a\4\29\0\0\0\0\1\0\0\0\0\0\0\0\0\16\3", "{ a = 3 }")]
+    public void A_map_entry_passes_over_records_other_than_its_key_and_value(string entry, string map) =>
+        Assert.True(pb.Run<bool>($"local entry = '{entry}' " +
+            $"return same(pb.decode('school.Pupil', '\\162\\1' .. string.char(#entry) .. entry).stars, {map})"));
+
+    [Fact]
     public void Decoding_merges_into_a_table_and_reads_lent_memory_and_slices() => pb.Run("""
         local data = pb.encode("school.Pupil", { mail = "m", marks = { 1 } }) .. pb.encode("school.Pupil", { phone = 2, marks = { 3 } })
         local pointer, size = pb_unsafe.touserdata(data)

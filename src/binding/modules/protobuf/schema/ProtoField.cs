@@ -29,6 +29,7 @@ internal sealed class ProtoField
         TypeName = type?.FullName ?? Kind.ToString().ToLowerInvariant();
         IsRepeated = descriptor.Label == FieldLabel.Repeated;
         IsPacked = IsRepeated && IsNumeric && (descriptor.Options is { HasPacked: true } options ? options.Packed : isProto3);
+        WritesWhenEmpty = IsPacked && !isProto3;
         Label = IsPacked ? "packed" : descriptor.Label.ToString().ToLowerInvariant();
         Default = descriptor.HasDefaultValue ? descriptor.DefaultValue : null;
         (DefaultBits, DefaultBytes) = Parse(Kind, Default);
@@ -77,6 +78,9 @@ internal sealed class ProtoField
     public bool IsRepeated { get; }
 
     public bool IsPacked { get; }
+
+    /// <summary>Whether an empty list is still written, as an empty packed record, so that it decodes to an empty list.</summary>
+    public bool WritesWhenEmpty { get; }
 
     public bool IsExtension { get; }
 

@@ -175,11 +175,16 @@ internal readonly struct ProtoDecoder(LuaState lua, ProtoState state)
         var key = lua.Top - 1;
         while (entry.Remaining > 0)
         {
-            var (number, wire) = entry.ReadTag();
+            // Whatever else an entry holds is passed over. The bounds of a group hold nothing of their own here, and the
+            // records between them are taken one by one, so that an unmatched bound does not spoil the entry.
+            var (number, wire) = entry.ReadTag(takesFieldZero: true);
             var target = number == 1 ? keyField : number == 2 ? valueField : null;
             if (target is null || target.Type is { IsRemoved: true })
             {
-                entry.Skip(number, wire);
+                if (wire is not (WireType.StartGroup or WireType.EndGroup))
+                {
+                    entry.Skip(number, wire);
+                }
             }
             else if (target.IsMessage)
             {

@@ -104,7 +104,7 @@ internal readonly unsafe struct ProtoEncoder(LuaState lua, ProtoState state, Wir
     private void WriteList(ProtoField field, int depth)
     {
         var count = lua.RawLength(-1);
-        var isPacked = field.IsPacked && count > 0;
+        var isPacked = field.IsPacked && (count > 0 || field.WritesWhenEmpty);
         var start = 0;
         if (isPacked)
         {

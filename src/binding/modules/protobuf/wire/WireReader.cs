@@ -20,11 +20,12 @@ internal ref struct WireReader(ReadOnlySpan<byte> data, int start = 0)
     /// <summary>Where the next byte is in the whole message, counting from 1.</summary>
     public readonly int Offset => start + position + 1;
 
-    public (int Number, WireType Type) ReadTag()
+    /// <param name="takesFieldZero">Whether a record of field 0, which no schema declares, is read rather than refused.</param>
+    public (int Number, WireType Type) ReadTag(bool takesFieldZero = false)
     {
         var offset = Offset;
         var tag = ReadVarint();
-        return tag is >= 8 and <= uint.MaxValue && GetTagWireType((uint)tag) <= WireType.Fixed32
+        return tag >= (takesFieldZero ? 0u : 8u) && tag <= uint.MaxValue && GetTagWireType((uint)tag) <= WireType.Fixed32
             ? (GetTagFieldNumber((uint)tag), GetTagWireType((uint)tag))
             : throw ProtoErrors.Data($"invalid tag {tag} at offset {offset}");
     }
