@@ -162,6 +162,12 @@ internal sealed class MessageServer : IDisposable
                 session.Respond(sequence, default);
                 session.UseKey(sessionKey);
                 break;
+            case Announce when session.IsSecure && payload.Length > MessageSession.MaxPushPayload:
+                // A request's frame holds one byte more of payload than a push's, so the largest announcements cannot go out.
+                session.Respond(sequence, Encoding.UTF8.GetBytes(
+                    $"An announcement may carry {MessageSession.MaxPushPayload} bytes, not {payload.Length}: "
+                    + $"a push adds {MessageSession.PushHeader} to it."));
+                break;
             case Announce when session.IsSecure:
                 session.Respond(sequence, default);
                 Push(Announce, payload);

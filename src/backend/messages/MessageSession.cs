@@ -11,8 +11,11 @@ namespace Lumiro.Backend;
 /// </summary>
 internal sealed class MessageSession : IDisposable
 {
+    /// <summary>The bytes that a push puts before its payload: its kind, the message id and its own sequence number.</summary>
+    public const int PushHeader = 9;
+
     /// <summary>What still fits a frame after the push header and the cipher's padding.</summary>
-    public const int MaxPushPayload = MaxBody / 16 * 16 - 1 - 9;
+    public const int MaxPushPayload = MaxBody / 16 * 16 - 1 - PushHeader;
 
     private const int MaxBody = 262_140;
 

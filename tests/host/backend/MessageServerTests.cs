@@ -50,6 +50,25 @@ public sealed class MessageServerTests : IDisposable
     }
 
     [Fact]
+    public void An_announcement_too_large_to_push_is_refused_with_the_reason_and_the_connection_stays()
+    {
+        using var listener = Handshaken();
+        using var talker = Handshaken();
+        var largest = new byte[MessageSession.MaxPushPayload];
+
+        var sequence = talker.Send(Announce, [.. largest, 1]);
+        Assert.Equal(
+            MessageClient.Response(sequence, "An announcement may carry 262118 bytes, not 262119: a push adds 9 to it."u8.ToArray()),
+            talker.Read());
+
+        sequence = talker.Send(Announce, largest);
+        Assert.Equal(MessageClient.Response(sequence, []), talker.Read());
+        Assert.Equal(largest.Length + 9, talker.Read()!.Length);
+        Assert.Equal(largest.Length + 9, listener.Read()!.Length);
+        Assert.Empty(Dropped);
+    }
+
+    [Fact]
     public void A_client_is_dropped_unless_it_shakes_hands_within_ten_seconds_and_may_wait_as_long_as_it_likes_after()
     {
         using var shy = new MessageClient(backend.MessagePort);
