@@ -35,6 +35,35 @@ public sealed class HostileScriptTests : IDisposable
         end
         """);
 
+    // cjson follows nesting on the native stack, and a stack that overflows hangs the process without a word.
+    [Fact]
+    public void Json_nests_no_deeper_than_a_small_stack_holds_whatever_depth_a_script_sets()
+    {
+        var (outcome, failure) = ("", (Exception?)null);
+        var small = new Thread(
+            () =>
+            {
+                try
+                {
+                    using var onSmallStack = new Script();
+                    onSmallStack.Open("cjson", BuiltinModules.OpenJson);
+                    outcome = onSmallStack.Show(DeepNesting, BuiltinModules.DeepestJson);
+                }
+                catch (Exception error)
+                {
+                    failure = error;
+                }
+            },
+            maxStackSize: 1 << 20);
+
+        small.Start();
+        small.Join();
+
+        Assert.Null(failure);
+        var refusals = "Found too many nested data structures (2001) at character 2001; Cannot serialise, excessive nesting (2001)";
+        Assert.Equal($"{refusals} {refusals}", outcome);
+    }
+
     // Lua runs bytecode without checking it, so a damaged chunk can take the process down.
     [Theory]
     [InlineData("load(dumped)")]
@@ -117,6 +146,24 @@ public sealed class HostileScriptTests : IDisposable
         local bad = select(2, pcall(load))
         assert(bad:find("bad argument #1 to 'load'", 1, true), bad)
         """);
+
+    /// <summary>Each instance of cjson, set as deep as a script likes, on the deepest data that it may take and on deeper.</summary>
+    private const string DeepNesting = """
+        (function(deepest)
+          local function test(json)
+            assert(json.decode_max_depth(1e6) == deepest and json.encode_max_depth("100000") == deepest)
+            assert(json.decode_max_depth() == deepest and json.encode_max_depth(10) == 10)
+            json.encode_max_depth(1e300)
+            local text = string.rep("[", deepest) .. "1" .. string.rep("]", deepest)
+            assert(json.encode(json.decode(text)) == text)
+
+            local nested = {}
+            for _ = 1, 100000 do nested = { nested } end
+            return select(2, json.decode(string.rep("[", 100000))) .. "; " .. select(2, json.encode(nested))
+          end
+          return test(cjson), test(cjson.new())
+        end)(...)
+        """;
 
     /// <summary>Runs the test with <c>dumped</c> holding the chunk, which is also in <c>file</c>, where <c>require</c> finds it as "dumped".</summary>
     private void WithChunkFile(string chunk, string test) => script.Run($$"""

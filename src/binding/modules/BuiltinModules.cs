@@ -5,13 +5,23 @@ namespace Lumiro.Binding;
 /// <summary>The openers of the modules that scripts get without a file. Each call makes a new module table.</summary>
 public static unsafe class BuiltinModules
 {
+    /// <summary>
+    /// The deepest nesting that cjson may be set to follow. A level takes it about 100 bytes of native stack in either direction,
+    /// so this much takes a fifth of 1 MiB, the least stack that the system gives a thread unless its limit has been set lower.
+    /// Scripts run on the main thread, and in tests on the runtime's threads, which get the same limit.
+    /// </summary>
+    public const int DeepestJson = 2000;
+
     private static readonly Lazy<nint> JsonOpener = new(FindJsonOpener);
+    private static readonly byte[] JsonDepth = LuaHelpers.Source("jsondepth.lua");
 
     /// <summary>The system's lua-cjson, in the variant that returns errors instead of raising them.</summary>
     public static int OpenJson(LuaState lua)
     {
+        lua.Load(JsonDepth, LuaHelpers.ChunkName);
         LuaNative.lua_pushcclosure(lua.L, (delegate* unmanaged<nint, int>)JsonOpener.Value, 0);
-        lua.Call(0, 1);
+        LuaNative.lua_pushinteger(lua.L, DeepestJson);
+        lua.Call(2, 1);
         return 1;
     }
 
