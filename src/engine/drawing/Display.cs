@@ -7,8 +7,14 @@ public static class Display
 {
     /// <summary>Has each frame from now on drawn on a canvas of the screen's size or, with none, not shown at all.</summary>
     /// <param name="context">The canvas's GL context, on which textures are then kept. It must outlive the player.</param>
-    public static void ShowOn(SKCanvas? canvas, GRContext? context = null) =>
+    public static void ShowOn(SKCanvas? canvas, GRContext? context = null)
+    {
         (Rendering.Current.Target, GraphicsDevice.Current.Context) = (canvas, context);
+        if (context != null)
+        {
+            Texture.FitDevice(context);
+        }
+    }
 
     public static Texture Capture() => Capture(0, 0, Screen.Width, Screen.Height);
 

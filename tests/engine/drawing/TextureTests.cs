@@ -1,3 +1,4 @@
+using System.Buffers.Binary;
 using SkiaSharp;
 
 namespace Lumiro.Engine.Tests;
@@ -11,13 +12,34 @@ public sealed class TextureTests : IDisposable
     [Fact]
     public void A_small_file_that_claims_a_huge_picture_is_refused_before_memory_is_taken()
     {
-        var jpeg = new Texture(8, 8).EncodeJpeg();
-        var frameHeader = jpeg.AsSpan().IndexOf((ReadOnlySpan<byte>)[0xFF, 0xC0]);
-        jpeg.AsSpan(frameHeader + 5, 4).Fill(0x3F);
+        var jpeg = WithJpegSize(new Texture(8, 8).EncodeJpeg(), 8000, 8000);
         var before = GC.GetAllocatedBytesForCurrentThread();
 
         Assert.Null(Texture.Decode(jpeg));
         Assert.InRange(GC.GetAllocatedBytesForCurrentThread() - before, 0, 1 << 20);
+    }
+
+    [Theory]
+    [InlineData("png", 16384, 16384)] // about 32 KB
+    [InlineData("png", 8193, 1)]
+    [InlineData("jpeg", 16191, 16191)]
+    [InlineData("webp", 2, 16384)]
+    public void A_picture_larger_than_can_be_drawn_is_refused_by_name_before_memory_is_taken(string format, int width, int height)
+    {
+        var file = format switch
+        {
+            "png" => BlankPng.Of(width, height),
+            "jpeg" => WithJpegSize(new Texture(8, 8).EncodeJpeg(), height, width),
+            _ => WithWebpSize(SmallWebp(), width, height),
+        };
+        var before = GC.GetAllocatedBytesForCurrentThread();
+
+        var refusal = Assert.Throws<InvalidDataException>(() => Texture.Decode(file, "Big.png"));
+
+        Assert.InRange(GC.GetAllocatedBytesForCurrentThread() - before, 0, 1 << 20);
+        Assert.Equal(
+            $"Big.png is {width} x {height} pixels, larger than can be drawn: no side may pass 8192.", refusal.Message);
+        Assert.Equal((8192, 1), (Texture.Decode(BlankPng.Of(8192, 1))!.Width, Texture.Decode(BlankPng.Of(1, 8192))!.Width));
     }
 
     [Fact]
@@ -170,6 +192,30 @@ public sealed class TextureTests : IDisposable
         Assert.Throws<ArgumentException>(() => texture.Copy(60, 60, 8, 8));
 
         Assert.Equal(before, Texture.LiveCount);
+    }
+
+    private static byte[] WithJpegSize(byte[] jpeg, int height, int width)
+    {
+        var frameHeader = jpeg.AsSpan().IndexOf((ReadOnlySpan<byte>)[0xFF, 0xC0]);
+        BinaryPrimitives.WriteUInt16BigEndian(jpeg.AsSpan(frameHeader + 5), (ushort)height);
+        BinaryPrimitives.WriteUInt16BigEndian(jpeg.AsSpan(frameHeader + 7), (ushort)width);
+        return jpeg;
+    }
+
+    private static byte[] SmallWebp()
+    {
+        using var bitmap = new SKBitmap(8, 8);
+        using var webp = bitmap.PeekPixels().Encode(new SKWebpEncoderOptions(SKWebpEncoderCompression.Lossless, 0))!;
+        return webp.ToArray();
+    }
+
+    /// <summary>A lossless WebP keeps its size after its chunk's header and a signature byte, less one, in 14 bits each.</summary>
+    private static byte[] WithWebpSize(byte[] webp, int width, int height)
+    {
+        var sizes = webp.AsSpan(21);
+        var kept = BinaryPrimitives.ReadUInt32LittleEndian(sizes) & ~0xFFFFFFFu;
+        BinaryPrimitives.WriteUInt32LittleEndian(sizes, kept | (uint)(width - 1) | ((uint)(height - 1) << 14));
+        return webp;
     }
 
     private void ShowWhole(Texture texture) =>

@@ -75,7 +75,7 @@ public sealed class DataCacheTests : IDisposable
             ("QueryGetSprite", "SELECT 'text', 1", "", [null, 0L], "not a blob"),
             ("QueryGetSprite", TooLong, "", [null, 0L], "缓冲区大小不足，目标数据过大 8193"),
             ("QueryGetSprite", Insert(Webp()), Secret, [null, 0L], ""),
-            ("QueryGetSprite", vast, "", [null, 0L], "数据库 webp 信息 32768 32768 EPTT_WEBP"),
+            ("QueryGetSprite", vast, "", [null, 0L], $"The picture that \"{vast}\" found is 32768 x 32768 pixels, larger than can"),
             ("QueryGetSprite", Insert([.. Header(1, 48), .. new byte[32]], type: 5), "", [null, 5L], "576 bytes"),
             ("DumpBlobToFile", TooLong, kept, [false], ""),
             ("DumpBlobToFile", "SELECT x'01'", kept + "/below", [false], ""),

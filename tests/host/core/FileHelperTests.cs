@@ -120,6 +120,23 @@ public sealed class FileHelperTests : IDisposable
     }
 
     [Fact]
+    public void A_picture_larger_than_can_be_drawn_is_refused_with_its_name_and_size()
+    {
+        var bomb = stage.Folder.Write("bomb.png", BlankPng.Of(16384, 16384));
+
+        Assert.Equal((null, 0, 0), FileIO.LoadImageRGBA8FromFile(bomb));
+        Assert.Equal((0, 0, 0), FileIO.LoadImageRGBA8ToBuffer(File.ReadAllBytes(bomb), new byte[1 << 20]));
+        Assert.Null(EngineUtility.LoadSprite(bomb));
+
+        const string Refusal = "is 16384 x 16384 pixels, larger than can be drawn: no side may pass 8192.";
+        Assert.Collection(
+            stage.Logged(ConsoleLevel.Error),
+            line => Assert.Contains($"{bomb} {Refusal}", line),
+            line => Assert.Contains($"The picture in memory {Refusal}", line),
+            line => Assert.Contains($"{bomb} {Refusal}", line));
+    }
+
+    [Fact]
     public void An_image_comes_bottom_row_first_from_a_file_and_top_row_first_into_a_buffer()
     {
         const int width = 600, stride = width * 4; // wider than the buffer through which rows are swapped

@@ -6,8 +6,6 @@ namespace Lumiro.Engine;
 /// <summary>Decodes WebP images into a caller's memory, on any thread.</summary>
 public static class WebP
 {
-    private const long MaxPixels = 8192 * 8192;
-
     /// <summary>Looks only at the image's header.</summary>
     public static WebPStatus Probe(ReadOnlySpan<byte> image, out int width, out int height)
     {
@@ -25,7 +23,8 @@ public static class WebP
             return status;
         }
 
-        if (width < 1 || height < 1 || (long)width * height > MaxPixels || width * height * channels > pixels.Length)
+        if (width < 1 || height < 1 || width > Texture.LargestPicture || height > Texture.LargestPicture
+            || (long)width * height * channels > pixels.Length)
         {
             return WebPStatus.InvalidSize;
         }
@@ -58,7 +57,8 @@ public static class WebP
         using var data = SKData.CreateCopy(image);
         var codec = SKCodec.Create(data);
         status = codec == null ? WebPStatus.BitstreamError
-            : (long)codec.Info.Width * codec.Info.Height > MaxPixels ? WebPStatus.InvalidSize : WebPStatus.Ok;
+            : codec.Info.Width > Texture.LargestPicture || codec.Info.Height > Texture.LargestPicture ? WebPStatus.InvalidSize
+            : WebPStatus.Ok;
         if (status == WebPStatus.Ok)
         {
             return codec;

@@ -17,7 +17,7 @@ internal static class PictureFile
         var side = SideFile(file);
         var wrap = side.Optional("wrap")?.As<TextureWrap>() ?? TextureWrap.Clamp;
         var filter = side.Optional("filter")?.As<TextureFilter>() ?? TextureFilter.Bilinear;
-        var texture = Texture.Decode(file.Bytes) ?? throw file.Mistake("not a whole PNG, JPEG or WebP picture");
+        var texture = Texture.Decode(file.Bytes, file.Path) ?? throw file.Mistake("not a whole PNG, JPEG or WebP picture");
         (texture.Wrap, texture.Filter) = (wrap, filter);
         return texture;
     }

@@ -8,17 +8,44 @@ public unsafe partial class Texture : IDecodable<Texture>
     private const long MostPixelsPerByte = 8 * 1032;
     private const long PixelsTakenOnTrust = 4096 * 4096;
 
+    private static int largestPicture = 8192;
+
     static IReadOnlyList<string> IDecodable<Texture>.Extensions => PictureFile.Extensions;
 
     private SKImageInfo Layout => new(Width, Height, SKColorType.Rgba8888, SKAlphaType.Unpremul);
 
-    /// <summary>The picture in a PNG, JPEG or WebP file; null when the bytes are not a whole one. Any thread may call it.</summary>
-    public static Texture? Decode(ReadOnlySpan<byte> file)
+    /// <summary>
+    /// The longest side of a picture that is decoded: 8192 pixels, or less where the graphics device holds no texture so large. A
+    /// small file may declare a huge picture, so this is checked before any pixel is allocated.
+    /// </summary>
+    public static int LargestPicture => Volatile.Read(ref largestPicture);
+
+    /// <summary>Throws, naming the picture, unless one of that size can be drawn.</summary>
+    public static void RequireDrawable(string name, int width, int height)
+    {
+        if (width > LargestPicture || height > LargestPicture)
+        {
+            throw new InvalidDataException(
+                $"{name} is {width} x {height} pixels, larger than can be drawn: no side may pass {LargestPicture}.");
+        }
+    }
+
+    /// <summary>
+    /// The picture in a PNG, JPEG or WebP file; null when the bytes are not a whole one. Any thread may call it.
+    /// </summary>
+    /// <param name="name">Names the picture when it is refused as larger than <see cref="LargestPicture"/>.</param>
+    /// <exception cref="InvalidDataException">The picture is larger than can be drawn.</exception>
+    public static Texture? Decode(ReadOnlySpan<byte> file, string name = "The picture")
     {
         using var data = SKData.CreateCopy(file);
         using var codec = SKCodec.Create(data);
-        if (codec is not { Info: { Width: <= MaxSize, Height: <= MaxSize } info }
-            || (long)info.Width * info.Height > Math.Max(PixelsTakenOnTrust, file.Length * MostPixelsPerByte))
+        if (codec is not { Info: var info })
+        {
+            return null;
+        }
+
+        RequireDrawable(name, info.Width, info.Height);
+        if ((long)info.Width * info.Height > Math.Max(PixelsTakenOnTrust, file.Length * MostPixelsPerByte))
         {
             return null;
         }
@@ -38,6 +65,16 @@ public unsafe partial class Texture : IDecodable<Texture>
     }
 
     static Texture? IDecodable<Texture>.Decode(AssetFile file) => PictureFile.ReadTexture(file);
+
+    /// <summary>Pictures are held to what the device can keep as one texture. It only ever lowers the bound.</summary>
+    internal static void FitDevice(GRContext context)
+    {
+        var largest = context.MaxTextureSize;
+        for (var now = LargestPicture; largest > 0 && largest < now; now = LargestPicture)
+        {
+            Interlocked.CompareExchange(ref largestPicture, largest, now);
+        }
+    }
 
     public byte[] EncodePng() => Encode(SKEncodedImageFormat.Png, 100);
 

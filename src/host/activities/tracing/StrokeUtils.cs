@@ -17,18 +17,30 @@ internal static class StrokeUtils
         return child;
     }
 
-    /// <summary>Null unless the text is Base64 of a whole picture file.</summary>
-    public static Texture? LoadTextureFromBase64String(string base64)
+    /// <summary>Null unless the text is Base64 of a whole picture file; throws when the picture is larger than can be drawn.</summary>
+    public static Texture? LoadTextureFromBase64String(string base64, string name = "The picture")
     {
         var file = new byte[base64.Length];
-        return Convert.TryFromBase64String(base64, file, out var length) ? Texture.Decode(file.AsSpan(0, length)) : null;
+        return Convert.TryFromBase64String(base64, file, out var length) ? Texture.Decode(file.AsSpan(0, length), name) : null;
     }
 
     /// <summary>Null when the field is missing or empty.</summary>
-    public static Texture? LoadTextureFromJson(ContentNode jsonNode, string field) =>
-        jsonNode.Optional(field) is { } value && value.As<string?>() is { Length: > 0 } base64
-            ? LoadTextureFromBase64String(base64) ?? throw value.Mistake("expected a PNG or JPEG picture in Base64")
-            : null;
+    public static Texture? LoadTextureFromJson(ContentNode jsonNode, string field)
+    {
+        if (jsonNode.Optional(field) is not { } value || value.As<string?>() is not { Length: > 0 } base64)
+        {
+            return null;
+        }
+
+        try
+        {
+            return LoadTextureFromBase64String(base64, $"\"{field}\"") ?? throw value.Mistake("expected a PNG or JPEG picture in Base64");
+        }
+        catch (InvalidDataException tooLarge)
+        {
+            throw value.Mistake(tooLarge.Message, tooLarge);
+        }
+    }
 
     /// <param name="projectDistance">From <paramref name="p1"/> along the endless line; negative behind it.</param>
     public static void PointProjectOnLine(Vector2 point, Vector2 p1, Vector2 p2, out Vector2 projectPoint, out float projectDistance)

@@ -23,7 +23,8 @@ public sealed partial class DataCacheOptBind
 
         var count = TextureLoadManager.Decrypt(key, buffer, length);
         var head = new PackTextureInfo();
-        if (TextureLoadManager.ReadTexHead(new(buffer, 0, count), head) is not { Count: > 0 } bytes)
+        if (TextureLoadManager.ReadTexHead(new(buffer, 0, count), head) is not { Count: > 0 } bytes
+            || !TextureLoadManager.IsDrawable(head, $"The picture that \"{command.CommandText}\" found"))
         {
             return null;
         }

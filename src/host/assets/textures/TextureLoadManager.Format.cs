@@ -49,6 +49,10 @@ public sealed partial class TextureLoadManager
         }
     }
 
+    /// <summary>Whether the header's picture can be drawn; when it cannot, the error that names it is logged.</summary>
+    internal static bool IsDrawable(PackTextureInfo head, string name) =>
+        UtilityOpt.Attempt(() => Texture.RequireDrawable(name, head.width_, head.height_));
+
     /// <summary>The pixels at the header's size, bottom row first, at the start of the pool; empty when that fails.</summary>
     internal static ArraySegment<byte> DecodeWebpData(ReadOnlySpan<byte> imgData, PackTextureInfo head, ArraySegment<byte> bytePool)
     {

@@ -116,6 +116,11 @@ public sealed partial class TextureLoadManager
             return null;
         }
 
+        if (!IsDrawable(head, load.path_))
+        {
+            return failed;
+        }
+
         if (head.type_ == EPackTextureType.EPTT_WEBP)
         {
             if (count + head.pixelByteCount > buffer.Length)

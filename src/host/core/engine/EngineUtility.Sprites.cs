@@ -2,8 +2,9 @@ namespace Kest.Core;
 
 public static partial class EngineUtility
 {
-    /// <summary>Null when there is no such file or it is not a picture. The pivot is the bottom-left corner.</summary>
-    public static Sprite? LoadSprite(string? path) => File.Exists(path) ? LoadSpriteFromBuf(FileIO.ReadByLength(path)) : null;
+    // The pivot of a sprite made here is the bottom-left corner.
+    /// <summary>Null when there is no such file or it is not a picture; or, logged, when it is larger than can be drawn.</summary>
+    public static Sprite? LoadSprite(string? path) => File.Exists(path) ? LoadSpriteFromBuf(FileIO.ReadByLength(path), path) : null;
 
     /// <summary>The whole texture, with the pivot at its bottom-left corner.</summary>
     public static Sprite? CreateSprite(Texture? tex) =>
@@ -18,7 +19,18 @@ public static partial class EngineUtility
     public static float GetParticleDuration(SceneObject go, bool includeInactive = false) =>
         go.GetComponentsInChildren<ParticleSystem>(includeInactive).Select(GetDuration).Append(0).Max();
 
-    internal static Sprite? LoadSpriteFromBuf(ReadOnlySpan<byte> buf) => CreateSprite(Texture.Decode(buf));
+    internal static Sprite? LoadSpriteFromBuf(ReadOnlySpan<byte> buf, string name = "The picture")
+    {
+        try
+        {
+            return CreateSprite(Texture.Decode(buf, name));
+        }
+        catch (InvalidDataException tooLarge)
+        {
+            LogFile.get.LogError(tooLarge.Message, false);
+            return null;
+        }
+    }
 
     internal static float GetDuration(ParticleSystem ps) => ps switch
     {

@@ -26,7 +26,7 @@ public static partial class FileIO
     /// <summary>The pixels of an image file with the bottom row first, as textures keep them.</summary>
     internal static (byte[]? pixels, int width, int height) LoadImageRGBA8FromFile(string? path)
     {
-        if (DecodeImage(LoadFileRaw(path)) is not { } image)
+        if (DecodeImage(LoadFileRaw(path), path!) is not { } image)
         {
             return (null, 0, 0);
         }
@@ -38,7 +38,7 @@ public static partial class FileIO
     /// <summary>Decodes an image into the caller's buffer with the top row first; all zeros when it cannot.</summary>
     internal static (int size, int width, int height) LoadImageRGBA8ToBuffer(ReadOnlySpan<byte> from, Span<byte> to)
     {
-        if (DecodeImage(from) is not { } image)
+        if (DecodeImage(from, "The picture in memory") is not { } image)
         {
             return (0, 0, 0);
         }
@@ -69,7 +69,8 @@ public static partial class FileIO
         }
     }
 
-    private static unsafe ImageResult? DecodeImage(ReadOnlySpan<byte> encoded)
+    /// <summary>Null, with the reason logged, for what is not a picture or is larger than can be drawn.</summary>
+    private static unsafe ImageResult? DecodeImage(ReadOnlySpan<byte> encoded, string name)
     {
         if (encoded.IsEmpty)
         {
@@ -79,7 +80,19 @@ public static partial class FileIO
         fixed (byte* start = encoded)
         {
             using var stream = new UnmanagedMemoryStream(start, encoded.Length);
-            var image = UtilityOpt.Attempt(() => ImageResult.FromStream(stream, ColorComponents.RedGreenBlueAlpha), null);
+            var image = UtilityOpt.Attempt(
+                () =>
+                {
+                    // The header is read first, since the decoder takes the memory of the whole picture at once.
+                    if (ImageInfo.FromStream(stream) is { } info)
+                    {
+                        Texture.RequireDrawable(name, info.Width, info.Height);
+                    }
+
+                    stream.Position = 0;
+                    return ImageResult.FromStream(stream, ColorComponents.RedGreenBlueAlpha);
+                },
+                null);
             return image is { Data.Length: > 0 } ? image : null;
         }
     }
