@@ -34,6 +34,34 @@ public sealed class WebHelperTests : IDisposable
     }
 
     [Fact]
+    public void An_answer_longer_than_is_read_into_memory_or_slower_than_the_deadline_is_refused_with_its_address()
+    {
+        using var server = new ScriptedServer();
+        stage.Settings["net.answerSeconds"] = "0.5";
+        (Func<Task<string>> Request, long Length, string Logged)[] cases =
+        [
+            (ApiText, 314_572_800, "has 314572800 bytes, and at most 4194304 are read."),
+            (Manifest, 314_572_800, "has 314572800 bytes, and at most 16777216 are read."),
+            (ApiText, 100, "did not come whole within 0.5 s."),
+            (Manifest, 100, "did not come whole within 0.5 s."),
+        ];
+
+        foreach (var (start, length, logged) in cases)
+        {
+            var request = start();
+            using var peer = server.Accept(() => stage.Step());
+            peer.ReadRequest();
+            peer.BeginResponse("200 OK", length, "{"u8.ToArray());
+
+            Assert.Equal("", stage.Await(request));
+            Assert.Contains($"The answer from {server.Url} {logged}", stage.Logged(ConsoleLevel.Error)[^1]);
+        }
+
+        async Task<string> ApiText() => await TaskEaseOpt.HttpAsyncGet(server.Url, "") is { code_: 0, rsp: "" } ? "" : "a status";
+        Task<string> Manifest() => EngineTool.TaskWebRequest(server.Url);
+    }
+
+    [Fact]
     public void The_engine_tool_gives_an_empty_text_for_what_it_cannot_fetch()
     {
         Assert.Equal("hello", stage.Await(EngineTool.TaskWebRequest(backend.ContentUrl + "hello.txt")));

@@ -74,6 +74,44 @@ public sealed class HttpRequesterTests : IDisposable
         Assert.False(server.HasCaller);
     }
 
+    [Theory]
+    [InlineData(314_572_800L, "has 314572800 bytes, and at most 4194304 are read.")]
+    [InlineData(null, "has more than 4194304 bytes, the most that are read.")]
+    public void An_answer_longer_than_an_APIs_is_refused_with_its_address_and_size(long? announced, string why)
+    {
+        HttpRequester.GetRequest(server.Url, null, answer.SetResult);
+        using var peer = server.Accept();
+        peer.ReadRequest();
+        peer.BeginResponse("200 OK", announced, []);
+        try
+        {
+            // Until the client has had enough and hangs up.
+            for (var sent = 0; announced == null && sent < 1000; sent++)
+            {
+                peer.Write(new byte[1 << 16]);
+            }
+        }
+        catch (IOException)
+        {
+        }
+
+        Assert.Equal("", stage.Await(answer.Task));
+        Assert.Contains($"The answer from {server.Url} {why}", Assert.Single(stage.Logged(ConsoleLevel.Error)));
+    }
+
+    [Fact]
+    public void An_answer_that_does_not_come_whole_by_the_deadline_is_given_up()
+    {
+        stage.Settings["net.answerSeconds"] = "0.5";
+        HttpRequester.GetRequest(server.Url, null, answer.SetResult);
+        using var peer = server.Accept();
+        peer.ReadRequest();
+        peer.BeginResponse("200 OK", 100, "{"u8.ToArray());
+
+        Assert.Equal("", stage.Await(answer.Task));
+        Assert.Contains("The whole answer did not come within 0.5 s.", Assert.Single(stage.Logged(ConsoleLevel.Error)));
+    }
+
     [Fact]
     public void Tear_down_abandons_a_stalled_request_instead_of_waiting_for_its_time_out()
     {

@@ -29,8 +29,11 @@ public static class WebRequest
     };
 
     /// <summary>Fetches an HTTP or "file://" URL, or a path. Failures are in the response, never thrown.</summary>
+    /// <param name="timeout">For the whole answer, from the request to the last byte of the body.</param>
     /// <param name="host">The Host header, for a URL that names an address.</param>
-    public static async Task<WebResponse> GetAsync(string url, TimeSpan? timeout = null, string? host = null)
+    /// <param name="limit">The most bytes that the body may have, since it is read into memory.</param>
+    public static async Task<WebResponse> GetAsync(
+        string url, TimeSpan? timeout = null, string? host = null, long limit = int.MaxValue)
     {
         using var deadline = new CancellationTokenSource(timeout ?? Timeout.InfiniteTimeSpan);
         try
@@ -38,19 +41,56 @@ public static class WebRequest
             if (url.StartsWith(FileScheme, StringComparison.Ordinal) || Path.IsPathRooted(url))
             {
                 var path = Path.IsPathRooted(url) ? url : url[FileScheme.Length..];
+                RequireAtMost(new FileInfo(path) is { Exists: true, Length: var length } ? length : 0, limit, url);
                 return new WebResponse(200, await File.ReadAllBytesAsync(path, deadline.Token).ConfigureAwait(false), null);
             }
 
             using var request = new HttpRequestMessage(HttpMethod.Get, url);
             request.Headers.Host = string.IsNullOrEmpty(host) ? null : host;
-            using var response = await Shared.Value.SendAsync(request, deadline.Token).ConfigureAwait(false);
+            using var response = await Shared.Value.SendAsync(request, HttpCompletionOption.ResponseHeadersRead, deadline.Token)
+                .ConfigureAwait(false);
             var status = (int)response.StatusCode;
-            var bytes = await response.Content.ReadAsByteArrayAsync(deadline.Token).ConfigureAwait(false);
+            var bytes = await ReadBodyAsync(response.Content, url, limit, deadline.Token).ConfigureAwait(false);
             return new WebResponse(status, bytes, response.IsSuccessStatusCode ? null : $"HTTP {status} {response.ReasonPhrase}");
         }
         catch (Exception failure)
         {
-            return new WebResponse(0, [], deadline.IsCancellationRequested ? "The request timed out." : failure.Message);
+            var why = deadline.IsCancellationRequested
+                ? $"The answer from {url} did not come whole within {timeout!.Value.TotalSeconds} s."
+                : failure.Message;
+            return new WebResponse(0, [], why);
+        }
+    }
+
+    /// <summary>
+    /// The whole body, read as it comes. One longer than <paramref name="limit"/> is refused, by its declared length before any of
+    /// it is read, with an <see cref="InvalidDataException"/> that names the address and the size.
+    /// </summary>
+    public static async Task<byte[]> ReadBodyAsync(HttpContent content, string url, long limit, CancellationToken cancel)
+    {
+        RequireAtMost(content.Headers.ContentLength ?? 0, limit, url);
+        await using var body = await content.ReadAsStreamAsync(cancel).ConfigureAwait(false);
+        var kept = new MemoryStream();
+        var block = new byte[16_384];
+        while (await body.ReadAsync(block, cancel).ConfigureAwait(false) is > 0 and var count)
+        {
+            if (kept.Length + count > limit)
+            {
+                throw new InvalidDataException($"The answer from {url} has more than {limit} bytes, the most that are read.");
+            }
+
+            kept.Write(block, 0, count);
+        }
+
+        return kept.ToArray();
+    }
+
+    /// <summary>Throws, naming the address and the size, when an answer of that length would be more than is read.</summary>
+    public static void RequireAtMost(long length, long limit, string url)
+    {
+        if (length > limit)
+        {
+            throw new InvalidDataException($"The answer from {url} has {length} bytes, and at most {limit} are read.");
         }
     }
 

@@ -5,7 +5,8 @@ namespace Kest.Core;
 /// <summary>What start-up needs of the engine: shipped files, a web request that never throws, and a few texts.</summary>
 public static partial class EngineTool
 {
-    private static readonly TimeSpan WEB_TIMEOUT = TimeSpan.FromSeconds(15);
+    /// <summary>The most that a content manifest may be: many times what the largest content lists.</summary>
+    private const long MANIFEST_LIMIT = 16 << 20;
 
     public static Lumiro.Engine.Platform platform() => Application.Platform;
 
@@ -42,7 +43,7 @@ public static partial class EngineTool
     public static async Task<string> TaskWebRequest(string url, string? host = null)
     {
         LogFile.get.Log($"[EngineTool] WebRequest.Get, url: {url}", false);
-        var response = await WebRequest.GetAsync(url, WEB_TIMEOUT, host);
+        var response = await WebRequest.GetAsync(url, AnswerDeadline(), host, MANIFEST_LIMIT);
         var text = UtilityOpt.Attempt(() => TextOf(response), "");
         if (response.Error != null)
         {
@@ -51,6 +52,10 @@ public static partial class EngineTool
 
         return text;
     }
+
+    /// <summary>How long an answer that is read whole may take, from the request to its last byte. Main thread.</summary>
+    internal static TimeSpan AnswerDeadline() =>
+        TimeSpan.FromSeconds(double.Parse(Settings.Get("net.answerSeconds"), CultureInfo.InvariantCulture));
 
     private static string TextOf(WebResponse response) => response.Error is { } error ? throw new IOException(error) : response.Text;
 }

@@ -1,3 +1,4 @@
+using System.Text;
 using Kest.Startup;
 
 namespace Kest.Core;
@@ -6,6 +7,9 @@ namespace Kest.Core;
 public static class TaskEaseOpt
 {
     private const int POLL_MS = 100;
+
+    /// <summary>The most that an API's answer may hold: its JSON is a few kilobytes.</summary>
+    internal const long API_ANSWER_LIMIT = 4 << 20;
 
     /// <summary>Starts the routine in the next frame. Its failure goes to the engine console.</summary>
     public static void DoAsyncAction(Func<Task> action) => MainThread.Post(() => action().Forget());
@@ -78,22 +82,33 @@ public static class TaskEaseOpt
         }
     }
 
-    /// <summary>Never fails: a caller tells success by the status 200.</summary>
+    /// <summary>
+    /// Never fails: a caller tells success by the status 200. An answer must come whole within the settings' deadline and hold
+    /// no more than an API's JSON; one that does not is logged and has the status 0, as if nothing had answered.
+    /// </summary>
     /// <param name="hostFix">The Host header, for a URL that names an address; empty to take it from the URL.</param>
     public static async Task<EaseTaskHttpResult> HttpAsyncGet(string url, string? hostFix)
     {
         await MainThread.Switch();
         var (code, body) = (0, "");
+        var seconds = EngineTool.AnswerDeadline();
+        using var deadline = new CancellationTokenSource(seconds);
         try
         {
             using var client = WebRequest.CreateClient();
+            client.Timeout = Timeout.InfiniteTimeSpan;
             client.DefaultRequestHeaders.Host = string.IsNullOrEmpty(hostFix) ? null : hostFix;
-            using var response = await client.GetAsync(url);
-            code = (int)response.StatusCode;
-            if (code == 200)
+            using var response = await client.GetAsync(url, HttpCompletionOption.ResponseHeadersRead, deadline.Token);
+            if ((int)response.StatusCode == 200)
             {
-                body = await response.Content.ReadAsStringAsync();
+                body = Encoding.UTF8.GetString(await WebRequest.ReadBodyAsync(response.Content, url, API_ANSWER_LIMIT, deadline.Token));
             }
+
+            code = (int)response.StatusCode;
+        }
+        catch (OperationCanceledException) when (deadline.IsCancellationRequested)
+        {
+            LogFile.get.LogError($"The answer from {url} did not come whole within {seconds.TotalSeconds} s.", true);
         }
         catch (Exception error)
         {

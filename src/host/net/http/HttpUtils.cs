@@ -14,9 +14,10 @@ internal static class HttpUtils
     public static void StartRequest(string? url, string method, string? header, string? body, Action<string>? callback)
     {
         var quit = GameState.get?.genericTaskThreadPool?.quitting ?? default;
+        var deadline = (int)EngineTool.AnswerDeadline().TotalMilliseconds;
         UtilityOpt.RunInTask(() =>
         {
-            var result = DoRequest(url, method, header, body, quit);
+            var result = DoRequest(url, method, header, body, quit, deadline);
             if (callback != null && !quit.IsCancellationRequested)
             {
                 UtilityOpt.RunInMainThread(() => callback(result));
@@ -24,7 +25,7 @@ internal static class HttpUtils
         });
     }
 
-    private static string DoRequest(string? url, string method, string? header, string? body, CancellationToken quit)
+    private static string DoRequest(string? url, string method, string? header, string? body, CancellationToken quit, int deadline)
     {
         try
         {
@@ -41,9 +42,9 @@ internal static class HttpUtils
             }
 
             using var client = WebRequest.CreateClient();
-            using var http = new TimedHttp(TIMEOUT, TIMEOUT, quit);
+            using var http = new TimedHttp(TIMEOUT, TIMEOUT, quit, deadline);
             TimedHttp.ThrowOnErrorStatus(http.Send(client, request));
-            return ReadText(http);
+            return ReadText(http, request.RequestUri!.OriginalString);
         }
         catch (Exception) when (quit.IsCancellationRequested)
         {
@@ -73,12 +74,19 @@ internal static class HttpUtils
         }
     }
 
-    private static string ReadText(TimedHttp http)
+    private static string ReadText(TimedHttp http, string url)
     {
+        WebRequest.RequireAtMost(http.DeclaredLength ?? 0, TaskEaseOpt.API_ANSWER_LIMIT, url);
         var bytes = new MemoryStream();
         var block = new byte[16_384];
         while (http.Read(block) is > 0 and var count)
         {
+            if (bytes.Length + count > TaskEaseOpt.API_ANSWER_LIMIT)
+            {
+                throw new InvalidDataException(
+                    $"The answer from {url} has more than {TaskEaseOpt.API_ANSWER_LIMIT} bytes, the most that are read.");
+            }
+
             bytes.Write(block, 0, count);
         }
 

@@ -1,14 +1,26 @@
 namespace Kest.Networking;
 
 /// <summary>
-/// One blocking HTTP exchange for a worker thread. The time-outs are on each wait, not on the whole, so that a long body may take
-/// as long as it needs while a stalled one may not.
+/// One blocking HTTP exchange for a worker thread. The time-outs are on each wait, so that a long body may take as long as it
+/// needs while a stalled one may not; an answer that is read whole may also be given a deadline for the whole.
 /// </summary>
-internal sealed class TimedHttp(int responseTimeoutMs, int readTimeoutMs, CancellationToken quit = default) : IDisposable
+internal sealed class TimedHttp : IDisposable
 {
-    private readonly CancellationTokenSource deadline_ = CancellationTokenSource.CreateLinkedTokenSource(quit);
+    private readonly int responseTimeoutMs;
+    private readonly int readTimeoutMs;
+    private readonly int wholeTimeoutMs;
+    private readonly CancellationToken quit;
+    private readonly CancellationTokenSource whole_;
+    private readonly CancellationTokenSource deadline_;
     private HttpResponseMessage? response_;
     private Stream? body_;
+
+    public TimedHttp(int responseTimeoutMs, int readTimeoutMs, CancellationToken quit = default, int wholeTimeoutMs = Timeout.Infinite)
+    {
+        (this.responseTimeoutMs, this.readTimeoutMs, this.wholeTimeoutMs, this.quit) = (responseTimeoutMs, readTimeoutMs, wholeTimeoutMs, quit);
+        whole_ = new CancellationTokenSource(wholeTimeoutMs);
+        deadline_ = CancellationTokenSource.CreateLinkedTokenSource(quit, whole_.Token);
+    }
 
     public static HttpRequestMessage NewRequest(HttpMethod method, string? url)
     {
@@ -51,10 +63,14 @@ internal sealed class TimedHttp(int responseTimeoutMs, int readTimeoutMs, Cancel
         return Finish(body_!.ReadAsync(into, deadline_.Token).AsTask());
     }
 
+    /// <summary>The body's length as its head declares it; null when the head does not say.</summary>
+    public long? DeclaredLength => response_?.Content.Headers.ContentLength;
+
     public void Dispose()
     {
         response_?.Dispose();
         deadline_.Dispose();
+        whole_.Dispose();
     }
 
     private T Finish<T>(Task<T> step)
@@ -65,7 +81,11 @@ internal sealed class TimedHttp(int responseTimeoutMs, int readTimeoutMs, Cancel
         }
         catch (OperationCanceledException error) when (!quit.IsCancellationRequested)
         {
-            throw new TimeoutException("The server has stopped answering.", error);
+            throw new TimeoutException(
+                whole_.IsCancellationRequested
+                    ? $"The whole answer did not come within {wholeTimeoutMs / 1000.0} s."
+                    : "The server has stopped answering.",
+                error);
         }
         finally
         {
