@@ -68,7 +68,13 @@ public static class WebRequest
     /// </summary>
     public static async Task<byte[]> ReadBodyAsync(HttpContent content, string url, long limit, CancellationToken cancel)
     {
-        RequireAtMost(content.Headers.ContentLength ?? 0, limit, url);
+        if (content.Headers.ContentLength is { } declared)
+        {
+            // The client reads no more than the length declared.
+            RequireAtMost(declared, limit, url);
+            return await content.ReadAsByteArrayAsync(cancel).ConfigureAwait(false);
+        }
+
         await using var body = await content.ReadAsStreamAsync(cancel).ConfigureAwait(false);
         var kept = new MemoryStream();
         var block = new byte[16_384];
