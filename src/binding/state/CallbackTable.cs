@@ -52,10 +52,12 @@ internal sealed unsafe class CallbackTable
     private static int Raise(LuaState lua, Exception failure)
     {
         lua.Top = 0;
+        // A script's own failure is told as Lua tells one; only the host's faults carry the host's stack.
         var message = failure switch
         {
-            BadArgumentException => CallerPosition(lua) + failure.Message,
             ScriptErrorException => failure.Message,
+            LuaException when failure.Message.Contains(LuaHelpers.Traceback, StringComparison.Ordinal) => failure.Message,
+            BadArgumentException or LuaException => CallerPosition(lua) + failure.Message,
             _ => failure.ToString(),
         };
         lua.NewTable(items: 1);

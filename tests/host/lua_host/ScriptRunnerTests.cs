@@ -1,3 +1,4 @@
+using System.Text.RegularExpressions;
 using Kest.Lua;
 using Kest.Startup;
 
@@ -27,23 +28,26 @@ public sealed class ScriptRunnerTests : LuaFixture
             """);
 
         Assert.Contains("No script nowhere", Assert.Single(Errors));
-        Assert.Contains("Kest.Lua.LuaException: require 目标文件名不能为空", lua.Fails("require('')"));
+        Assert.StartsWith("test:1: require 目标文件名不能为空", lua.Fails("require('')"));
     }
 
     [Theory]
     [InlineData("error('spilt')", "Scripts/B.lua:1: spilt")]
-    [InlineData("local = ", "Scripts/B.lua:1:")]
-    [InlineData("error()", "未知 lua 错误")]
-    [InlineData("require('A')", "stack overflow")]
-    [InlineData("\u001bLuaT\u0000", "attempt to load a binary chunk")]
-    public void A_failure_deep_in_nested_requires_is_logged_once(string inner, string message)
+    [InlineData("local = ", "Scripts/A.lua:1: Scripts/B.lua:1: <name> expected")]
+    [InlineData("error()", "Scripts/A.lua:1: 未知 lua 错误")]
+    [InlineData("require('A')", "C stack overflow")]
+    [InlineData("\u001bLuaT\u0000", "Scripts/A.lua:1: attempt to load a binary chunk")]
+    public void A_failure_deep_in_nested_requires_is_logged_once(string inner, string start)
     {
         (lua.Modules["A"], lua.Modules["B"]) = ("require('B') return {}", inner);
 
         Assert.Null(ScriptRunner.RequireModule("A"));
 
-        Assert.Contains(message, Assert.Single(Errors));
-        Assert.Contains("Kest.Lua.LuaException: Kest.Lua.LuaException: ", Errors[0]);
+        // As Lua tells it, with one traceback: the host's stack goes to the file alone.
+        var error = Assert.Single(Errors);
+        Assert.StartsWith(start, error);
+        Assert.Single(Regex.Matches(error, "stack traceback:"));
+        Assert.DoesNotContain("LuaException", error);
     }
 
     [Fact]
