@@ -40,7 +40,12 @@ end
 -- Objects
 
 -- The object of that name, or at that path, anywhere on the screen or below `under`; with a type, its component.
-function Screen:find(path, type, under)
+function Screen:find(path, ...)
+  local type, under = ...
+  -- A type whose name is misspelt, Engine.Imag for Engine.Image, is nil.
+  if select("#", ...) == 1 and type == nil then
+    error(("the type given to find('%s') is nil: is its name right?"):format(path), 2)
+  end
   local transform = (under or self.root).Transform
   for name in path:gmatch("[^/]+") do
     transform = descendant(transform, name) or error(("%s has no object '%s'"):format(self.name, path), 2)
