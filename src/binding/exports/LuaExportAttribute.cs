@@ -9,4 +9,7 @@ public sealed class LuaExportAttribute : Attribute
 {
     /// <summary>In place of the simple name, for a nested type whose own says too little.</summary>
     public string? Name { get; set; }
+
+    /// <summary>The page of docs/ that tells how to use the type, such as "content/input.md#dragging", for the reference.</summary>
+    public string? Guide { get; set; }
 }

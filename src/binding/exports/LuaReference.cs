@@ -1,3 +1,4 @@
+using System.Reflection;
 using System.Text;
 
 namespace Lumiro.Binding;
@@ -18,6 +19,11 @@ public static class LuaReference
                 {
                     var anchor = parent.FullName.Replace(".", "").ToLowerInvariant();
                     page.Append($"\nAlso has the members of [{parent.FullName}](#{anchor}).\n");
+                }
+
+                if (type.Type.GetCustomAttribute<LuaExportAttribute>()?.Guide is { } guide)
+                {
+                    page.Append($"\nHow to use it: [{guide}]({guide}).\n");
                 }
 
                 if (LinesOf(type).ToList() is [_, ..] lines)

@@ -6,7 +6,7 @@ using System.Text.Json.Nodes;
 namespace Kest.Activities;
 
 /// <summary>Small services that the mini-games and a few widgets share. Main thread only.</summary>
-[LuaExport]
+[LuaExport(Guide = "content/game-widgets.md#the-mini-game-kit")]
 public static partial class MiniGameUtil
 {
     public static Color AlphaWhite = new(1, 1, 1, 0);

@@ -4,7 +4,7 @@ namespace Kest.UI;
 /// An item that follows the finger a little above it, reports what it overlaps and slides back when it is let go. Positions are
 /// in the parent's space. Every function gets the component first, so that one can serve many items.
 /// </summary>
-[LuaExport]
+[LuaExport(Guide = "content/input.md#dragging")]
 public sealed class CustomDraggable : Component, IPointerDownHandler, IPointerUpHandler, IBeginDragHandler, IDragHandler,
     IEndDragHandler, ITriggerListener
 {
