@@ -16,6 +16,9 @@ internal sealed class CustomSound2DAudioClipLoader(AssetManager assetManager, Co
     private const string DISK_PREFIX = "disk:";
     private const string URL_PREFIX = "url:";
 
+    // A clip is read into memory before it is cached; a spoken word or a song is far smaller.
+    private const long CLIP_LIMIT = 32 << 20;
+
     private readonly AssetGroup mGlobalAssetGroup = assetManager.GetGroup("audio:global");
     private readonly Dictionary<string, AudioClip> mManageAudioClips = [];
     private readonly Dictionary<string, AudioClip?> mBindingAudioClips = [];
@@ -99,7 +102,7 @@ internal sealed class CustomSound2DAudioClipLoader(AssetManager assetManager, Co
 
     private IEnumerator Download(string url, string filePath, TimeSpan timeout)
     {
-        var request = WebRequest.GetAsync(url, timeout);
+        var request = WebRequest.GetAsync(url, timeout, limit: CLIP_LIMIT);
         yield return request;
 
         mDownloadingList.Remove(url);

@@ -196,6 +196,7 @@ public sealed class SoundPlayerTests : IDisposable
     [InlineData("refused")]
     [InlineData("cut short")]
     [InlineData("never answered")]
+    [InlineData("longer than a sound")]
     public void A_download_that_fails_leaves_no_file_and_is_tried_again(string fate)
     {
         using var server = new ScriptedServer();
@@ -205,11 +206,16 @@ public sealed class SoundPlayerTests : IDisposable
         {
             using var peer = server.Accept();
             peer.ReadRequest();
-            peer.BeginResponse(fate == "refused" ? "404 Not Found" : "200 OK", fate == "refused" ? 10 : 1000, new byte[10]);
+            var length = fate switch { "refused" => 10, "cut short" => 1000, _ => 300L << 20 };
+            peer.BeginResponse(fate == "refused" ? "404 Not Found" : "200 OK", length, new byte[10]);
         }
 
         stage.RunUntil(() => stage.Logged(ConsoleLevel.Error).Count == 1);
         Assert.Empty(CachedFiles());
+        if (fate == "longer than a sound")
+        {
+            Assert.Equal($"The answer from {server.Url} has {300L << 20} bytes, and at most {32 << 20} are read.", stage.Logged(ConsoleLevel.Error)[0]);
+        }
 
         server.Dispose();
         lua.Run("S.Predownload(...)", server.Url);
