@@ -20,7 +20,7 @@ public sealed class LogWebTests : IDisposable
         probe.Start();
         port = ((IPEndPoint)probe.LocalEndpoint).Port;
         var web = new GameWeb();
-        Assert.ThrowsAny<Exception>(() => web.Start(port));
+        Assert.Equal(SocketError.AddressAlreadyInUse, Assert.Throws<SocketException>(() => web.Start(port)).SocketErrorCode);
         probe.Dispose();
         web.Start(port);
         browser.BaseAddress = new Uri($"http://127.0.0.1:{port}");
@@ -98,19 +98,60 @@ public sealed class LogWebTests : IDisposable
     [InlineData("HEAD /logs HTTP/1.1\r\nHost: a\r\n\r\n", 0, 404)]
     [InlineData("GET http://a/logs HTTP/1.1\r\nHost: a\r\n\r\n", 0, 200)]
     [InlineData("GET /logs HTTP/1.1\r\nHost: a\r\nContent-Length: 1\r\n\r\n.", 0, 200)]
+    [InlineData("GET /logs HTTP/1.1\nHost: a\n\n", 0, 200)] // bare line feeds
+    [InlineData("\r\nGET /logs HTTP/1.1\r\nHost: a\r\n\n", 0, 200)]
+    [InlineData("GET /logs HTTP/1.0\r\n\r\n", 0, 200)] // needs no host
+    [InlineData("GET /logs HTTP/1.9\r\nHost: a\r\n\r\n", 0, 200)] // a later HTTP/1 is read as the latest that we know
+    [InlineData("GET /logs HTTP/1.1\r\nHost: a\r\nCookie: {0}\r\n\r\n", 30_000, 200)] // a browser that carries many cookies
     [InlineData("GET /", 1 << 20, 414)] // a request line that goes on and on
     [InlineData("GET /logs HTTP/1.1\r\nX: ", 1 << 20, 431)]
     [InlineData("GET /logs HTTP/1.1\r\nHost: a\r\nContent-Length: 1048576\r\n\r\n", 0, 413)]
     [InlineData("POST /logs HTTP/1.1\r\nHost: a\r\nTransfer-Encoding: chunked\r\n\r\n", 1 << 20, 411)]
+    [InlineData("GET /logs HTTP/1.1\r\nHost: a\r\nExpect: a-miracle\r\n\r\n", 0, 417)]
     [InlineData("GET /logs\r\n\r\n", 0, 400)]
+    [InlineData("GET /logs HTTP/1.1\r\n\r\n", 0, 400)] // no host
+    [InlineData("GET /logs HTTP/1.1\r\nHost: a\r\nHost: b\r\n\r\n", 0, 400)]
+    [InlineData("GET /logs HTTP/1.1\r\nHost: a b\r\n\r\n", 0, 400)]
+    [InlineData("GET /logs HTTP/1.1\r\nHost : a\r\n\r\n", 0, 400)] // a space before the colon
+    [InlineData("GET /logs HTTP/1.1\r\nHost: a\r\n X: folded\r\n\r\n", 0, 400)]
+    [InlineData("GET /logs HTTP/1.1\r\nHost: a\rX: b\r\n\r\n", 0, 400)] // a carriage return alone
+    [InlineData("GET /logs HTTP/1.x\r\nHost: a\r\n\r\n", 0, 400)]
+    [InlineData("GET /logs http/1.1\r\nHost: a\r\n\r\n", 0, 400)]
+    [InlineData("GET /logs HTTP/2.0\r\nHost: a\r\n\r\n", 0, 505)]
+    [InlineData("GET /logs HTTP/0.9\r\n\r\n", 0, 505)]
     public void A_request_is_answered_or_refused_from_its_first_few_KiB(string request, int filler, int status)
     {
+        var fill = new string('a', filler);
         using var client = new TcpClient("127.0.0.1", port);
-        client.Client.Send(Encoding.ASCII.GetBytes(request));
-        client.Client.Send(Enumerable.Repeat((byte)'a', filler).ToArray());
+        client.Client.Send(Encoding.ASCII.GetBytes(request.Contains("{0}") ? string.Format(request, fill) : request + fill));
 
-        Assert.StartsWith($"HTTP/1.1 {status} ", ReadReply(client));
+        var reply = ReadReply(client);
+        Assert.StartsWith($"HTTP/1.1 {status} ", reply);
+        Assert.Matches(@"\r\nDate: [A-Z][a-z]{2}, \d\d [A-Z][a-z]{2} \d{4} \d\d:\d\d:\d\d GMT\r\n", reply);
+
+        // A refusal says why, in a line that a person reads.
+        var body = reply[(reply.IndexOf("\r\n\r\n") + 4)..];
+        if (status is not (200 or 404))
+        {
+            Assert.Matches(@"^[A-Z][^\n]+\.\n$", body);
+            Assert.Contains("\r\nContent-Type: text/plain; charset=utf-8\r\n", reply);
+        }
+
         Assert.Empty(stage.Logged());
+    }
+
+    [Theory]
+    [InlineData("POST", 404)]
+    [InlineData("GET", 200)]
+    public void A_client_that_expects_to_be_told_to_go_on_is_told(string method, int status)
+    {
+        using var client = new TcpClient("127.0.0.1", port);
+        client.Client.Send(
+            Encoding.ASCII.GetBytes($"{method} /logs HTTP/1.1\r\nHost: a\r\nExpect: 100-Continue\r\nContent-Length: 5\r\n\r\n"));
+
+        Assert.Equal("HTTP/1.1 100 Continue\r\n\r\n", ReadHead(client));
+        client.Client.Send("hello"u8.ToArray());
+        Assert.StartsWith($"HTTP/1.1 {status} ", ReadReply(client));
     }
 
     [Fact]
@@ -149,6 +190,81 @@ public sealed class LogWebTests : IDisposable
         {
             hog.ForEach(client => client.Dispose());
         }
+    }
+
+    [Fact]
+    public void Machines_that_hold_every_connection_without_asking_give_way_to_one_that_asks()
+    {
+        using var stop = new CancellationTokenSource();
+
+        // Eight addresses of one machine, four connections each, each opened again as soon as it is dropped.
+        var opened = 0;
+        var seats = Enumerable.Range(0, 32).Select(seat => Task.Run(async () =>
+        {
+            var from = new IPEndPoint(IPAddress.Parse($"127.0.0.{2 + (seat / 4)}"), 0);
+            while (!stop.IsCancellationRequested)
+            {
+                using var hog = new TcpClient(from);
+                await hog.ConnectAsync(IPAddress.Loopback, port);
+                Interlocked.Increment(ref opened);
+                try
+                {
+                    await hog.Client.ReceiveAsync(new byte[1], stop.Token);
+                }
+                catch (Exception error) when (error is SocketException or OperationCanceledException)
+                {
+                }
+            }
+        })).ToArray();
+
+        try
+        {
+            Wait.Until(() => opened >= 32);
+            for (var page = 0; page < 3; page++)
+            {
+                Assert.Equal(200, Ask("/logs").Status);
+            }
+        }
+        finally
+        {
+            stop.Cancel();
+            Wait.Until(() => seats.All(seat => seat.IsCompleted));
+        }
+    }
+
+    [Fact]
+    public void A_client_that_finds_every_connection_busy_with_a_page_is_told_so()
+    {
+        var file = stage.Folder.Write(Log, new byte[16 << 20]);
+        var hog = new List<TcpClient>();
+        try
+        {
+            for (var connection = 0; connection < 32; connection++)
+            {
+                var client = new TcpClient(new IPEndPoint(IPAddress.Parse($"127.0.0.{2 + (connection / 4)}"), 0))
+                {
+                    ReceiveBufferSize = 4096,
+                };
+                hog.Add(client);
+                client.Connect("127.0.0.1", port);
+                client.Client.Send(Encoding.ASCII.GetBytes($"GET /log?file={Path.GetFileName(file)} HTTP/1.1\r\nHost: a\r\n\r\n"));
+            }
+
+            Wait.Until(() => hog.Any(client => client.Available > 0));
+            using var late = new TcpClient("127.0.0.1", port);
+            late.Client.Send("GET /logs HTTP/1.1\r\nHost: a\r\n\r\n"u8.ToArray());
+
+            var reply = ReadReply(late);
+            Assert.StartsWith("HTTP/1.1 503 ", reply);
+            Assert.EndsWith("\r\n\r\nEvery connection of the log server is busy with a page: try again in a moment.\n", reply);
+        }
+        finally
+        {
+            hog.ForEach(client => client.Dispose());
+        }
+
+        // Each page that was asked for finds its reader gone.
+        Wait.Until(() => stage.Logged(ConsoleLevel.Warning).Count == 32);
     }
 
     [Fact]
@@ -202,6 +318,20 @@ public sealed class LogWebTests : IDisposable
         }
 
         Assert.Equal(200, Ask("/logs").Status);
+    }
+
+    /// <summary>What the server sends up to the first blank line, byte by byte so that nothing after it is taken.</summary>
+    private static string ReadHead(TcpClient client)
+    {
+        client.Client.ReceiveTimeout = 60_000;
+        var head = new StringBuilder();
+        var one = new byte[1];
+        while (!head.ToString().EndsWith("\r\n\r\n") && client.Client.Receive(one) == 1)
+        {
+            head.Append((char)one[0]);
+        }
+
+        return head.ToString();
     }
 
     private static string ReadReply(TcpClient client)

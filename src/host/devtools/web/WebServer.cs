@@ -1,8 +1,5 @@
-using System.Globalization;
 using System.Net;
 using System.Net.Sockets;
-using System.Text;
-using System.Web;
 
 namespace Kest.DevTools;
 
@@ -12,40 +9,27 @@ namespace Kest.DevTools;
 /// </summary>
 internal sealed class WebServer
 {
-    // Pages may hold text from anywhere, such as a server's answer in a log line: it can colour itself, and do nothing else.
-    private const string SecurityPolicy =
-        "default-src 'none'; style-src 'unsafe-inline'; base-uri 'none'; form-action 'none'; sandbox";
-
-    // A request for a page is a short line and a few headers, and anyone on the network may send one: nothing beyond these is
-    // taken in, so that no request can make the app hold more, and the connections being read at once hold a head each.
-    private const int MAX_REQUEST_LINE = 4 * 1024;
-    private const int MAX_HEAD = 8 * 1024;
-    private const int MAX_BODY = 4 * 1024;
-    private const int MAX_CONNECTIONS = 32;
-
-    // So that one machine, opening connection after connection, cannot take all of them; a browser uses one or two at a time.
-    private const int MAX_CONNECTIONS_PER_CLIENT = 4;
-
-    // What a refused client may go on sending while it reads the refusal; it is read and dropped, so that the refusal is not
-    // lost to a reset of the connection.
-    private const int MAX_DRAINED = 1024 * 1024;
-
-    private const int WRITE_CHUNK = 64 * 1024;
-
-    // A client that sends slowly holds only itself, for this long. A page goes out while the one before waits, so a client
-    // that reads slowly holds up the others: for the stall time without taking a byte, and for the whole time at the most.
-    // The whole time lets a log of a few MiB reach a slow phone on the same network.
+    // A client that sends slowly holds only itself, for this long.
     private static readonly TimeSpan ReadTimeout = TimeSpan.FromSeconds(5);
-    private static readonly TimeSpan WriteStall = TimeSpan.FromSeconds(5);
-    private static readonly TimeSpan WriteTimeout = TimeSpan.FromSeconds(30);
 
-    private readonly Dictionary<string, Func<PageRequest, (int Status, byte[] Body)>> getRoutes = [];
+    // A client that is turned away while the pages are all taken is told so in a moment, or not at all.
+    private static readonly TimeSpan TurnAwayTime = TimeSpan.FromSeconds(1);
+    private const int MAX_TURNED_AWAY = 32;
+
+    private static readonly TimeSpan AcceptPause = TimeSpan.FromSeconds(1);
+
+    private static readonly Refusal Busy =
+        new(503, "Every connection of the log server is busy with a page: try again in a moment.");
+
+    private static readonly Refusal Broken = new(500, "The page could not be made: the app's console tells why.");
+
+    private readonly Routes routes = new();
+    private readonly Admission admission = new();
     private readonly SemaphoreSlim serving = new(1, 1);
     private Socket? listener;
-    private readonly Dictionary<IPAddress, Client> clients = [];
-    private int connections;
+    private int turningAway;
 
-    public void RouteGet(string route, Func<PageRequest, (int Status, byte[] Body)> handler) => getRoutes.Add(route, handler);
+    public void RouteGet(string route, Func<PageRequest, (int Status, byte[] Body)> handler) => routes.Get(route, handler);
 
     /// <exception cref="SocketException">The port cannot be opened.</exception>
     public void Start(int port)
@@ -68,167 +52,18 @@ internal sealed class WebServer
         Task.Run(AcceptLoop).Forget();
     }
 
-    private static string Reason(int status) => status switch
+    /// <summary>The machine that a connection comes from, by its address; the same over IPv4 and IPv6.</summary>
+    private static IPAddress ClientOf(Socket client) => client.RemoteEndPoint switch
     {
-        200 => "OK",
-        400 => "Bad Request",
-        404 => "Not Found",
-        411 => "Length Required",
-        413 => "Content Too Large",
-        414 => "URI Too Long",
-        431 => "Request Header Fields Too Large",
-        _ => "Internal Server Error",
+        IPEndPoint { Address.IsIPv4MappedToIPv6: true } mapped => mapped.Address.MapToIPv4(),
+        IPEndPoint other => other.Address,
+        _ => IPAddress.None,
     };
 
-    private static async Task<int> Receive(Socket client, Memory<byte> into, CancellationToken token) =>
-        await client.ReceiveAsync(into, SocketFlags.None, token).ConfigureAwait(false);
-
-    /// <summary>The request, or the status that refuses it; neither when the client went away.</summary>
-    private static async Task<(PageRequest? Request, int Refusal)> ReadRequest(Socket client, CancellationToken token)
-    {
-        var buffer = new byte[MAX_HEAD];
-        var filled = 0;
-        int end;
-        while ((end = buffer.AsSpan(0, filled).IndexOf("\r\n\r\n"u8)) < 0)
-        {
-            var line = buffer.AsSpan(0, filled).IndexOf("\r\n"u8);
-            if ((line < 0 ? filled : line) > MAX_REQUEST_LINE)
-            {
-                return (null, 414);
-            }
-
-            if (filled == MAX_HEAD)
-            {
-                return (null, 431);
-            }
-
-            var count = await Receive(client, buffer.AsMemory(filled), token);
-            if (count == 0)
-            {
-                return (null, 0);
-            }
-
-            filled += count;
-        }
-
-        var (method, target, body, refusal) = ParseHead(Encoding.Latin1.GetString(buffer, 0, end));
-        if (refusal != 0)
-        {
-            return (null, refusal);
-        }
-
-        // A body is no use to any page, but it is read, so that closing the connection does not reset it under the reply.
-        for (var left = body - (filled - end - 4); left > 0;)
-        {
-            var count = await Receive(client, buffer.AsMemory(0, Math.Min(left, MAX_HEAD)), token);
-            if (count == 0)
-            {
-                return (null, 0);
-            }
-
-            left -= count;
-        }
-
-        return method == "GET" ? (ToPageRequest(target), 0) : (null, 404);
-    }
-
-    private static (string Method, string Target, int Body, int Refusal) ParseHead(string head)
-    {
-        var lines = head.Split("\r\n");
-        if (lines[0].Length > MAX_REQUEST_LINE)
-        {
-            return ("", "", 0, 414);
-        }
-
-        if (lines[0].Split(' ') is not [{ Length: > 0 } method, { Length: > 0 } target, var version]
-            || !version.StartsWith("HTTP/1.", StringComparison.Ordinal))
-        {
-            return ("", "", 0, 400);
-        }
-
-        long? body = null;
-        foreach (var line in lines.AsSpan(1))
-        {
-            var colon = line.IndexOf(':');
-            if (colon <= 0)
-            {
-                return ("", "", 0, 400);
-            }
-
-            var (name, value) = (line[..colon], line[(colon + 1)..].Trim());
-            if (name.Equals("Transfer-Encoding", StringComparison.OrdinalIgnoreCase))
-            {
-                // Only a body whose length is told up front can be refused before it is read.
-                return ("", "", 0, 411);
-            }
-
-            if (name.Equals("Content-Length", StringComparison.OrdinalIgnoreCase))
-            {
-                if (body != null || !long.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var length))
-                {
-                    return ("", "", 0, 400);
-                }
-
-                body = length;
-            }
-        }
-
-        return body > MAX_BODY ? ("", "", 0, 413) : (method, target, (int)(body ?? 0), 0);
-    }
-
-    private static PageRequest ToPageRequest(string target)
-    {
-        if (!target.StartsWith('/') && Uri.TryCreate(target, UriKind.Absolute, out var absolute))
-        {
-            target = absolute.PathAndQuery;
-        }
-
-        var query = target.IndexOf('?');
-        return query < 0
-            ? new PageRequest(target, HttpUtility.ParseQueryString(""))
-            : new PageRequest(target[..query], HttpUtility.ParseQueryString(target[(query + 1)..]));
-    }
-
-    private static byte[] Head(int status, int length) => Encoding.ASCII.GetBytes(
-        $"HTTP/1.1 {status} {Reason(status)}\r\nContent-Type: text/html; charset=utf-8\r\n"
-        + $"Content-Security-Policy: {SecurityPolicy}\r\nContent-Length: {length}\r\nConnection: close\r\n\r\n");
-
-    private static async Task Send(Socket client, int status, byte[] body)
-    {
-        using var stalled = new CancellationTokenSource();
-        var until = DateTime.UtcNow + WriteTimeout;
-        foreach (var part in new[] { Head(status, body.Length), body })
-        {
-            for (var sent = 0; sent < part.Length;)
-            {
-                var left = Math.Clamp((until - DateTime.UtcNow).Ticks, 0, WriteStall.Ticks);
-                stalled.CancelAfter(TimeSpan.FromTicks(left));
-                sent += await client.SendAsync(
-                    part.AsMemory(sent, Math.Min(WRITE_CHUNK, part.Length - sent)), SocketFlags.None, stalled.Token);
-            }
-        }
-    }
-
-    /// <summary>Takes what a refused client still sends, within bounds, until it closes.</summary>
-    private static async Task Drain(Socket client)
-    {
-        client.Shutdown(SocketShutdown.Send);
-        using var reading = new CancellationTokenSource(ReadTimeout);
-        var dropped = new byte[WRITE_CHUNK];
-        for (var total = 0; total < MAX_DRAINED;)
-        {
-            var count = await Receive(client, dropped, reading.Token);
-            if (count == 0)
-            {
-                return;
-            }
-
-            total += count;
-        }
-    }
-
+    /// <summary>Runs until the process ends. A failure, such as running out of descriptors, is told once and waited out.</summary>
     private async Task AcceptLoop()
     {
+        var failing = false;
         while (true)
         {
             Socket client;
@@ -238,104 +73,78 @@ internal sealed class WebServer
             }
             catch (SocketException error)
             {
-                EngineConsole.Warning($"The log web server could not take a connection: {error.Message}");
-                await Task.Delay(TimeSpan.FromSeconds(1)).ConfigureAwait(false);
+                if (!failing)
+                {
+                    EngineConsole.Warning($"The log web server cannot take connections for now, and tries again: {error.Message}");
+                    failing = true;
+                }
+
+                await Task.Delay(AcceptPause).ConfigureAwait(false);
                 continue;
             }
 
-            var from = ClientOf(client);
-            if (Interlocked.Increment(ref connections) > MAX_CONNECTIONS || Admit(from) is not { } known)
+            if (failing)
             {
-                Interlocked.Decrement(ref connections);
-                client.Dispose();
-                continue;
+                EngineConsole.Log("The log web server takes connections again.");
+                failing = false;
             }
 
-            Serve(client, from, known).Forget();
+            if (admission.Admit(ClientOf(client)) is { } slot)
+            {
+                Serve(client, slot).Forget();
+            }
+            else
+            {
+                TurnAway(client).Forget();
+            }
         }
     }
 
-    /// <summary>The machine that a connection comes from, by its address; the same over IPv4 and IPv6.</summary>
-    private static IPAddress ClientOf(Socket client) => client.RemoteEndPoint switch
+    /// <summary>Tells a client that there is no room, as long as few are being told; the others are dropped.</summary>
+    private async Task TurnAway(Socket client)
     {
-        IPEndPoint { Address.IsIPv4MappedToIPv6: true } mapped => mapped.Address.MapToIPv4(),
-        IPEndPoint other => other.Address,
-        _ => IPAddress.None,
-    };
-
-    /// <summary>Counts the machine's connection in, or null when it has as many as it may.</summary>
-    private Client? Admit(IPAddress from)
-    {
-        lock (clients)
+        try
         {
-            if (!clients.TryGetValue(from, out var client))
+            if (Interlocked.Increment(ref turningAway) <= MAX_TURNED_AWAY)
             {
-                clients[from] = client = new Client();
+                using var telling = new CancellationTokenSource(TurnAwayTime);
+                await Reply.Refusal(client, Busy, telling.Token);
+                await Reply.Drain(client, TurnAwayTime, CancellationToken.None);
             }
-            else if (client.Connections == MAX_CONNECTIONS_PER_CLIENT)
-            {
-                return null;
-            }
-
-            client.Connections++;
-            return client;
         }
-    }
-
-    private void Release(IPAddress from, Client client)
-    {
-        lock (clients)
+        catch (Exception error) when (error is SocketException or OperationCanceledException)
         {
-            if (--client.Connections == 0)
-            {
-                clients.Remove(from);
-                client.Turn.Dispose();
-            }
+            // It was told as much as it would take.
+        }
+        finally
+        {
+            Interlocked.Decrement(ref turningAway);
+            client.Dispose();
         }
     }
 
-    private async Task Serve(Socket client, IPAddress from, Client known)
+    private async Task Serve(Socket client, Slot slot)
     {
         var replying = false;
         try
         {
-            using var reading = new CancellationTokenSource(ReadTimeout);
-            var (request, refusal) = await ReadRequest(client, reading.Token);
-            if (request != null)
-            {
-                // A machine waits for its pages one at a time, so that pages that one asks for side by side do not all come
-                // before another's.
-                await known.Turn.WaitAsync().ConfigureAwait(false);
-                try
-                {
-                    await serving.WaitAsync().ConfigureAwait(false);
-                    try
-                    {
-                        var (status, body) = Answer(request);
-                        replying = true;
-                        await Send(client, status, body);
-                    }
-                    finally
-                    {
-                        serving.Release();
-                    }
-                }
-                finally
-                {
-                    known.Turn.Release();
-                }
-            }
-            else if (refusal != 0)
+            using var reading = CancellationTokenSource.CreateLinkedTokenSource(slot.Evicted);
+            reading.CancelAfter(ReadTimeout);
+            var (lines, bodyStart, refusal) = await HeadReader.Read(client, reading.Token);
+            var (head, badHead) = lines is null ? default : RequestHead.Parse(lines);
+            refusal = lines is null ? refusal : badHead;
+            if (head is not null && await ReadBody(client, head, bodyStart.Count, reading.Token) && admission.Hold(slot))
             {
                 replying = true;
-                await Send(client, refusal, []);
-
+                await Answer(client, slot, head);
+            }
+            else if (refusal.Status != 0)
+            {
                 // Only a refusal comes before the whole request has been read.
-                if (refusal != 404)
-                {
-                    replying = false;
-                    await Drain(client);
-                }
+                replying = true;
+                await Reply.Refusal(client, refusal, slot.Evicted);
+                replying = false;
+                await Reply.Drain(client, ReadTimeout, slot.Evicted);
             }
         }
         catch (Exception error) when (error is SocketException or IOException or OperationCanceledException)
@@ -350,29 +159,67 @@ internal sealed class WebServer
         finally
         {
             client.Dispose();
-            Release(from, known);
-            Interlocked.Decrement(ref connections);
+            admission.Release(slot);
         }
     }
 
-    private (int Status, byte[] Body) Answer(PageRequest request)
+    /// <summary>Reads the body, which no page uses, so that closing the connection does not reset it under the reply.</summary>
+    /// <returns>False when the client went away first.</returns>
+    private static async Task<bool> ReadBody(Socket client, RequestHead head, int arrived, CancellationToken token)
     {
+        if (head.ExpectsContinue && arrived == 0)
+        {
+            await Reply.GoOn(client, token);
+        }
+
+        var dropped = new byte[RequestHead.MAX_BODY];
+        for (var left = head.BodyLength - arrived; left > 0;)
+        {
+            var count = await client.ReceiveAsync(dropped.AsMemory(0, Math.Min(left, dropped.Length)), SocketFlags.None, token)
+                .ConfigureAwait(false);
+            if (count == 0)
+            {
+                return false;
+            }
+
+            left -= count;
+        }
+
+        return true;
+    }
+
+    private async Task Answer(Socket client, Slot slot, RequestHead head)
+    {
+        // A machine waits for its pages one at a time, so that pages that one asks for side by side do not all come before
+        // another's.
+        await slot.Machine.Turn.WaitAsync().ConfigureAwait(false);
         try
         {
-            return getRoutes.TryGetValue(request.Path, out var handler) ? handler(request) : (404, []);
+            await serving.WaitAsync().ConfigureAwait(false);
+            try
+            {
+                (int Status, byte[] Body) page;
+                try
+                {
+                    page = routes.Answer(head);
+                }
+                catch (Exception error)
+                {
+                    EngineConsole.Error(error.ToString());
+                    await Reply.Refusal(client, Broken, CancellationToken.None);
+                    return;
+                }
+
+                await Reply.Page(client, page.Status, page.Body, CancellationToken.None);
+            }
+            finally
+            {
+                serving.Release();
+            }
         }
-        catch (Exception error)
+        finally
         {
-            EngineConsole.Error(error.ToString());
-            return (500, []);
+            slot.Machine.Turn.Release();
         }
-    }
-
-    /// <summary>A machine's connections, and its turn to have a page made and sent.</summary>
-    private sealed class Client
-    {
-        public SemaphoreSlim Turn { get; } = new(1, 1);
-
-        public int Connections { get; set; }
     }
 }
