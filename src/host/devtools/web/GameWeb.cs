@@ -1,6 +1,5 @@
 using System.Net;
 using System.Net.Sockets;
-using System.Runtime.InteropServices;
 using System.Text;
 using Kest.Core;
 
@@ -34,17 +33,7 @@ internal sealed class GameWeb
 
     // Only what the logger writes, a regular file: a link in the folder could lead anywhere, and a named pipe would keep the
     // server waiting for a writer.
-    private static bool IsLog(FileInfo file)
-    {
-        const int CurrentFolder = -100, NotFollowingLinks = 0x100, TypeOnly = 1, TypeBits = 0xF000, Regular = 0x8000;
-        var status = new byte[256];
-        return statx(CurrentFolder, file.FullName, NotFollowingLinks, TypeOnly, status) == 0
-            && (BitConverter.ToUInt16(status, 28) & TypeBits) == Regular;
-    }
-
-    [DllImport("libc", BestFitMapping = false)]
-    private static extern int statx(
-        int folder, [MarshalAs(UnmanagedType.LPUTF8Str)] string path, int flags, uint mask, [Out] byte[] status);
+    private static bool IsLog(FileInfo file) => RegularFile.Is(file);
 
     private (int, byte[]) HandleLogs(PageRequest request)
     {
