@@ -8,7 +8,7 @@ app_packages=(
   libasound2 libpulse0 libfontconfig1 fontconfig fonts-sil-andika fonts-wqy-microhei
   lua-cjson libastcenc3d espeak-ng lame xdg-utils
 )
-test_packages=(xvfb xauth xdotool astcenc webp protobuf-compiler curl)
+test_packages=(xvfb xauth xdotool astcenc webp protobuf-compiler curl strace)
 
 fail() {
   echo "$1" >&2

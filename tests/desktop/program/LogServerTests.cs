@@ -1,23 +1,112 @@
+using System.Diagnostics;
 using System.Net;
 using System.Net.Sockets;
+using System.Text;
 
 namespace Lumiro.Desktop.Tests;
 
 public sealed class LogServerTests
 {
+    private const string Started = "start log web server at port ";
+
     [Fact]
-    public void A_taken_port_is_logged_and_start_up_goes_on_with_the_next()
+    public void A_taken_port_is_told_once_with_the_port_where_the_page_is_instead()
     {
         using var data = new TempFolder();
         using var rival = new TcpListener(IPAddress.Any, 18732);
 
-        // The app that the samples' tests share may have the port already, which does as well.
+        // Another copy of the app may have the port already, which does as well, unless it lets the port go meanwhile.
         var isHeld = Record.Exception(rival.Start) is null;
         var console = AppProcess.Run(
             "--headless", "--data", data.Root, "--set", "AutoTestBuild=true", "--content", AppProcess.Scenario("report"));
 
-        var taken = console.Count(line => line == $"[Error] {AppDriver.PortTaken}");
-        Assert.InRange(taken, isHeld ? 1 : 0, 10);
-        Assert.Equal(taken < 10, console.Contains($"start log web server at port {18732 + taken}"));
+        var told = console.Where(line => line.Contains("The log web server")).ToList();
+        var port = console.FirstOrDefault(line => line.StartsWith(Started)) is { } start ? int.Parse(start[Started.Length..]) : 0;
+        if (port == 0)
+        {
+            Assert.Equal(["[Warning] The log web server is off: its ports 18732 to 18741 are taken."], told);
+        }
+        else if (port == 18732)
+        {
+            Assert.False(isHeld);
+            Assert.Empty(told);
+        }
+        else
+        {
+            Assert.Matches(
+                @"^\[Warning\] The log web server's ports? 18732( to \d+| and \d+)? (is|are) taken: it serves at port ", Assert.Single(told));
+            Assert.EndsWith($" it serves at port {port} instead.", told[0]);
+        }
+    }
+
+    [Fact]
+    public async Task Where_the_system_will_not_say_what_a_file_is_the_logs_are_listed_still_and_a_pipe_is_not()
+    {
+        using var data = new TempFolder();
+        string[] refusingStatx = ["strace", "-f", "-qq", "-o", "/dev/null", "--seccomp-bpf", "-e", "trace=statx", "-e", "inject=statx:error=EPERM"];
+        using var app = new AppProcess(["--headless", "--data", data.Root, "--set", "AutoTestBuild=true"], under: refusingStatx);
+        using var browser = new HttpClient { BaseAddress = new Uri($"http://127.0.0.1:{PortOf(app)}") };
+        var log = Path.GetFileName(Assert.Single(Directory.GetFiles(data["logs"], "*.log")));
+        MakePipe(data["logs/pipe.log"]);
+
+        var list = await browser.GetStringAsync("/logs");
+        Assert.Contains($"<a href=\"/log?file={log}\">", list);
+        Assert.DoesNotContain("pipe.log", list);
+
+        Assert.Contains("<title>Log</title>", await browser.GetStringAsync($"/log?file={log}"));
+        Assert.Equal(HttpStatusCode.NotFound, (await browser.GetAsync("/log?file=pipe.log")).StatusCode);
+    }
+
+    [Fact]
+    public void While_descriptors_run_out_the_server_says_so_once_and_takes_connections_again_after()
+    {
+        using var data = new TempFolder();
+        var trace = data["accepts.txt"];
+        string[] tracingFailedAccepts = ["strace", "-f", "-qq", "-o", trace, "--seccomp-bpf", "-e", "trace=accept4", "-e", "status=failed"];
+        using var app = new AppProcess(["--headless", "--data", data.Root, "--set", "AutoTestBuild=true"], under: tracingFailedAccepts);
+        var port = PortOf(app);
+        app.WaitForLine("语音评测 初始化 状态");
+
+        // No descriptor is left for a connection: the limit is put at the lowest one that is free.
+        var program = app.ProgramId;
+        var open = Directory.GetFileSystemEntries($"/proc/{program}/fd").Select(fd => int.Parse(Path.GetFileName(fd))).ToHashSet();
+        Limit(program, Enumerable.Range(0, open.Count + 1).First(fd => !open.Contains(fd)));
+        using var client = new TcpClient("127.0.0.1", port);
+        client.Client.Send("GET /logs HTTP/1.1\r\nHost: a\r\n\r\n"u8.ToArray());
+        Wait.Until(() => File.ReadLines(trace).Count(line => line.Contains("EMFILE")) >= 3);
+
+        Limit(program, 4096);
+        Assert.StartsWith("HTTP/1.1 200 ", ReadReply(client));
+        Assert.Single(app.Output, line => line.Contains("The log web server cannot take connections for now"));
+        Assert.Single(app.Output, line => line == "The log web server takes connections again.");
+    }
+
+    private static int PortOf(AppProcess app) => int.Parse(app.WaitForLine(Started)[Started.Length..]);
+
+    private static void MakePipe(string path)
+    {
+        using var mkfifo = Process.Start("mkfifo", [path]);
+        mkfifo.WaitForExit();
+        Assert.Equal(0, mkfifo.ExitCode);
+    }
+
+    private static void Limit(int program, int descriptors)
+    {
+        using var prlimit = Process.Start("prlimit", ["--pid", $"{program}", $"--nofile={descriptors}:"]);
+        prlimit.WaitForExit();
+        Assert.Equal(0, prlimit.ExitCode);
+    }
+
+    private static string ReadReply(TcpClient client)
+    {
+        client.Client.ReceiveTimeout = 60_000;
+        var reply = new MemoryStream();
+        var buffer = new byte[4096];
+        for (int count; (count = client.Client.Receive(buffer)) > 0;)
+        {
+            reply.Write(buffer, 0, count);
+        }
+
+        return Encoding.ASCII.GetString(reply.ToArray());
     }
 }

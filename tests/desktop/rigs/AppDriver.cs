@@ -1,5 +1,4 @@
 using System.Collections.Concurrent;
-using System.Net.Sockets;
 using System.Runtime.CompilerServices;
 using Kest.Lua;
 using Kest.Startup;
@@ -31,9 +30,6 @@ internal sealed class AppDriver : IDisposable
             return CurrentScreen == "Home" && ResUpdate.instance == null;
         });
     }
-
-    /// <summary>What the app logs for each port of its log server that another copy of it has, and tests run many at once.</summary>
-    public static string PortTaken { get; } = new SocketException((int)SocketError.AddressAlreadyInUse).Message;
 
     public Player Player => app.Player;
 
@@ -114,7 +110,7 @@ internal sealed class AppDriver : IDisposable
 
     private void Record(ConsoleLevel level, string text)
     {
-        if (level >= ConsoleLevel.Error && text != PortTaken)
+        if (level >= ConsoleLevel.Error)
         {
             errors.Enqueue(text);
         }

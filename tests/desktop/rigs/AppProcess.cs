@@ -10,17 +10,21 @@ internal sealed class AppProcess : IDisposable
     private readonly ConcurrentQueue<string> output = new();
     private readonly ConcurrentQueue<string> errorOutput = new();
     private readonly Process process;
+    private readonly bool wrapped;
     private int questions;
 
     /// <param name="display">The X server to show on; none by default.</param>
-    public AppProcess(IEnumerable<string> arguments, string? display = null)
+    /// <param name="under">A command that runs the program, such as a tracer, and its arguments; none by default.</param>
+    public AppProcess(IEnumerable<string> arguments, string? display = null, IReadOnlyList<string>? under = null)
     {
-        var start = new ProcessStartInfo("dotnet", [typeof(App).Assembly.Location, .. arguments])
+        string[] command = [.. under ?? [], "dotnet", typeof(App).Assembly.Location, .. arguments];
+        var start = new ProcessStartInfo(command[0], command[1..])
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             Environment = { ["DISPLAY"] = display, ["WAYLAND_DISPLAY"] = null },
         };
+        wrapped = under is not null;
         process = new Process { StartInfo = start };
         process.OutputDataReceived += (_, line) => Keep(output, line.Data);
         process.ErrorDataReceived += (_, line) => Keep(errorOutput, line.Data);
@@ -33,10 +37,14 @@ internal sealed class AppProcess : IDisposable
 
     public IReadOnlyCollection<string> ErrorOutput => errorOutput;
 
-    /// <summary>The console's lines at the level of an error or above, but for a port of the log server that was taken.</summary>
+    /// <summary>The console's lines at the level of an error or above.</summary>
     public IEnumerable<string> LoggedErrors =>
-        output.Where(
-            line => (line.StartsWith("[Error]") || line.StartsWith("[Exception]")) && line != $"[Error] {AppDriver.PortTaken}");
+        output.Where(line => line.StartsWith("[Error]") || line.StartsWith("[Exception]"));
+
+    /// <summary>The program's process: the one started, or, under another command, the one that it started.</summary>
+    public int ProgramId => wrapped
+        ? int.Parse(File.ReadAllText($"/proc/{process.Id}/task/{process.Id}/children").Split(' ')[0])
+        : process.Id;
 
     public static string Scenario(string name) => Repository.PathOf("tests", "scenarios", name);
 
