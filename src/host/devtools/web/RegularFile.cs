@@ -16,7 +16,7 @@ internal static partial class RegularFile
 
     public static bool Is(FileInfo file)
     {
-        if (!file.Exists || file.LinkTarget is not null || file.Attributes.HasFlag(FileAttributes.ReparsePoint))
+        if (!file.Exists || file.LinkTarget is not null)
         {
             return false;
         }

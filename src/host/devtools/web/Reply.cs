@@ -44,7 +44,7 @@ internal static class Reply
         client.Shutdown(SocketShutdown.Send);
         using var reading = CancellationTokenSource.CreateLinkedTokenSource(token);
         reading.CancelAfter(patience);
-        var dropped = new byte[WRITE_CHUNK];
+        var dropped = new byte[4096];
         for (var total = 0; total < MAX_DRAINED;)
         {
             var count = await client.ReceiveAsync(dropped, SocketFlags.None, reading.Token).ConfigureAwait(false);

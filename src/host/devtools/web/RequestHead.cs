@@ -31,12 +31,12 @@ internal sealed partial record RequestHead(string Method, string Target, int Bod
             return Refuse(400, $"The request line must end in a version of HTTP, such as HTTP/1.1, not '{version}'.");
         }
 
-        // A later HTTP/1 is read as the latest that is known here, and an earlier one as the first.
         if (numbers.Groups[1].Value != "1")
         {
             return Refuse(505, $"This server speaks HTTP/1.1 and HTTP/1.0, not {version}.");
         }
 
+        // A later HTTP/1 is read as HTTP/1.1, the latest that is known here.
         var isFirstVersion = numbers.Groups[2].Value == "0";
         var hosts = 0;
         long? body = null;

@@ -130,10 +130,14 @@ internal sealed class WebServer
         {
             using var reading = CancellationTokenSource.CreateLinkedTokenSource(slot.Evicted);
             reading.CancelAfter(ReadTimeout);
-            var (lines, bodyStart, refusal) = await HeadReader.Read(client, reading.Token);
-            var (head, badHead) = lines is null ? default : RequestHead.Parse(lines);
-            refusal = lines is null ? refusal : badHead;
-            if (head is not null && await ReadBody(client, head, bodyStart.Count, reading.Token) && admission.Hold(slot))
+            var (lines, arrived, refusal) = await HeadReader.Read(client, reading.Token);
+            RequestHead? head = null;
+            if (lines is not null)
+            {
+                (head, refusal) = RequestHead.Parse(lines);
+            }
+
+            if (head is not null && await ReadBody(client, head, arrived.Count, reading.Token) && admission.Hold(slot))
             {
                 replying = true;
                 await Answer(client, slot, head);
