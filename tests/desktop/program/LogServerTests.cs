@@ -76,7 +76,7 @@ public sealed class LogServerTests
         Wait.Until(() => File.ReadLines(trace).Count(line => line.Contains("EMFILE")) >= 3);
 
         Limit(program, 4096);
-        Assert.StartsWith("HTTP/1.1 200 ", ReadReply(client));
+        Assert.StartsWith("HTTP/1.1 200 ", client.ReadToClose());
         Assert.Single(app.Output, line => line.Contains("The log web server cannot take connections for now"));
         Assert.Single(app.Output, line => line == "The log web server takes connections again.");
     }
@@ -95,18 +95,5 @@ public sealed class LogServerTests
         using var prlimit = Process.Start("prlimit", ["--pid", $"{program}", $"--nofile={descriptors}:"]);
         prlimit.WaitForExit();
         Assert.Equal(0, prlimit.ExitCode);
-    }
-
-    private static string ReadReply(TcpClient client)
-    {
-        client.Client.ReceiveTimeout = 60_000;
-        var reply = new MemoryStream();
-        var buffer = new byte[4096];
-        for (int count; (count = client.Client.Receive(buffer)) > 0;)
-        {
-            reply.Write(buffer, 0, count);
-        }
-
-        return Encoding.ASCII.GetString(reply.ToArray());
     }
 }

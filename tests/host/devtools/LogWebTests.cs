@@ -125,7 +125,7 @@ public sealed class LogWebTests : IDisposable
         using var client = new TcpClient("127.0.0.1", port);
         client.Client.Send(Encoding.ASCII.GetBytes(request.Contains("{0}") ? string.Format(request, fill) : request + fill));
 
-        var reply = ReadReply(client);
+        var reply = client.ReadToClose();
         Assert.StartsWith($"HTTP/1.1 {status} ", reply);
         Assert.Matches(@"\r\nDate: [A-Z][a-z]{2}, \d\d [A-Z][a-z]{2} \d{4} \d\d:\d\d:\d\d GMT\r\n", reply);
 
@@ -151,7 +151,7 @@ public sealed class LogWebTests : IDisposable
 
         Assert.Equal("HTTP/1.1 100 Continue\r\n\r\n", ReadHead(client));
         client.Client.Send("hello"u8.ToArray());
-        Assert.StartsWith($"HTTP/1.1 {status} ", ReadReply(client));
+        Assert.StartsWith($"HTTP/1.1 {status} ", client.ReadToClose());
     }
 
     [Fact]
@@ -254,7 +254,7 @@ public sealed class LogWebTests : IDisposable
             using var late = new TcpClient("127.0.0.1", port);
             late.Client.Send("GET /logs HTTP/1.1\r\nHost: a\r\n\r\n"u8.ToArray());
 
-            var reply = ReadReply(late);
+            var reply = late.ReadToClose();
             Assert.StartsWith("HTTP/1.1 503 ", reply);
             Assert.EndsWith("\r\n\r\nEvery connection of the log server is busy with a page: try again in a moment.\n", reply);
         }
@@ -332,19 +332,6 @@ public sealed class LogWebTests : IDisposable
         }
 
         return head.ToString();
-    }
-
-    private static string ReadReply(TcpClient client)
-    {
-        client.Client.ReceiveTimeout = 60_000;
-        var reply = new MemoryStream();
-        var buffer = new byte[4096];
-        for (int count; (count = client.Client.Receive(buffer)) > 0;)
-        {
-            reply.Write(buffer, 0, count);
-        }
-
-        return Encoding.ASCII.GetString(reply.ToArray());
     }
 
     private (int Status, string Body, string Policy) Ask(string path, string method = "GET")
