@@ -2,10 +2,11 @@ namespace Kest.UI;
 
 /// <summary>
 /// A cover that a finger rubs away. The brush is stamped into a small mask, and the image shows its picture where that is still
-/// black.
+/// black. A finger that lands beside the cover and slides onto it rubs from where it comes in: small children seldom start on
+/// target.
 /// </summary>
 [LuaExport]
-public sealed partial class Doodler : Component, IPointerDownHandler, IPointerUpHandler
+public sealed partial class Doodler : Component, IPointerDownHandler, IPointerEnterHandler, IPointerUpHandler
 {
     /// <summary>Light where it rubs. It is stamped at its own size, in pixels of the mask.</summary>
     public Texture? brushTexture;
@@ -59,19 +60,17 @@ public sealed partial class Doodler : Component, IPointerDownHandler, IPointerUp
         image.Material = imageMaterial;
     }
 
-    public void OnPointerDown(PointerEvent data)
+    public void OnPointerDown(PointerEvent data) => BeginStroke();
+
+    public void OnPointerEnter(PointerEvent data)
     {
-        if (canDrawing && PointerOnMask() != null)
+        if (!drawing && Input.IsButtonHeld())
         {
-            (drawing, lastFillAmountCheckTime) = (true, 0);
+            BeginStroke();
         }
     }
 
-    public void OnPointerUp(PointerEvent data)
-    {
-        drawing = false;
-        Stamp();
-    }
+    public void OnPointerUp(PointerEvent data) => EndStroke();
 
     /// <summary>Fades what is left of the cover, and then hides the object.</summary>
     public void SetDoodleOver() => (canDrawing, drawing, beginFadeout, fadeoutTime) = (false, false, true, 0);
@@ -89,7 +88,12 @@ public sealed partial class Doodler : Component, IPointerDownHandler, IPointerUp
 
     protected override void OnFrame()
     {
-        if (drawing)
+        // A stroke that came in from beside the cover was pressed elsewhere, so its release is not told here.
+        if (drawing && !Input.IsButtonHeld())
+        {
+            EndStroke();
+        }
+        else if (drawing)
         {
             Stamp();
         }
@@ -111,6 +115,20 @@ public sealed partial class Doodler : Component, IPointerDownHandler, IPointerUp
         }
 
         (shadowTex, checkTex, imageMaterial, renderTexture, onFillAmountChange) = (null, null, null, null, null);
+    }
+
+    private void BeginStroke()
+    {
+        if (canDrawing && PointerOnMask() != null)
+        {
+            (drawing, lastFillAmountCheckTime) = (true, 0);
+        }
+    }
+
+    private void EndStroke()
+    {
+        drawing = false;
+        Stamp();
     }
 
     /// <summary>In pixels of the mask, from its top left.</summary>
