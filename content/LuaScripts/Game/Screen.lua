@@ -141,9 +141,9 @@ function Screen:finish()
   Engine.Tweens.Scale(card, 1, 0.4):WithEase(Engine.Ease.OutBack):OnComplete(function() lumi.State:Play(0, "cheer", true) end)
   self:play("Sounds/fanfare")
 
-  self:find("Title", Engine.RichText, party).Value = self:text("wellDone")
-  self:find("Again/Label", Engine.RichText, party).Value = self:text("again")
-  self:find("Home/Label", Engine.RichText, party).Value = self:text("home")
+  self:find("Title", Engine.RichText, party).Value = Language.frameworkText("wellDone")
+  self:find("Again/Label", Engine.RichText, party).Value = Language.frameworkText("again")
+  self:find("Home/Label", Engine.RichText, party).Value = Language.frameworkText("home")
   self:onTap(self:find("Again", nil, party), function() self:open(self.name) end)
   self:onTap(self:find("Home", nil, party), self.screens.back)
 end

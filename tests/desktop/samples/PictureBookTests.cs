@@ -86,6 +86,29 @@ public sealed class PictureBookTests(SampleApp samples)
         }
     });
 
+    [Theory]
+    [InlineData("en", "Home", "")]
+    [InlineData("cn", "回首页", "星星回家了。晚安，Lumi！")]
+    public void A_page_named_home_keeps_its_line_and_leaves_the_celebration_its_home_button(
+        string language, string button, string line) => samples.Play("PictureBook", app =>
+    {
+        app.Lua<object?>($"require('Game.Manager.LanguageManager').language = '{language}'");
+        try
+        {
+            app.Open("PictureBook");
+            var meanings = app.Root.GetComponentsInChildren<RichText>(includeInactive: true).Where(label => label.Name == "Meaning");
+            Assert.Equal(line, meanings.Last().Value);
+
+            app.Lua<object?>("require('Game.Screens').current:finish()");
+            app.Run(seconds: 0.5f);
+            Assert.Equal(button, app.Find<RichText>("Celebration/Card/Home/Label").Value);
+        }
+        finally
+        {
+            app.Lua<object?>("require('Game.Manager.LanguageManager').language = 'en'");
+        }
+    });
+
     /// <summary>How far up the screen a label's letters reach, in pixels.</summary>
     private static (float Top, float Bottom) Glyphs(RichText label)
     {

@@ -1,21 +1,31 @@
--- Texts in both languages: the common ones here, and those of the open lesson.
+-- Texts in both languages: the framework's own here, and those of the open lesson. The framework's labels read only its
+-- own, so that no name a lesson gives a text of its (a story's page called "home") can rename a button of the framework.
 local LanguageManager = { language = Host.ResUpdate.GetLocaleDesc() }
 
-local common = {
+local framework = {
   wellDone = { en = "Well done!", cn = "太棒了！" },
   again = { en = "Again", cn = "再玩一次" },
   home = { en = "Home", cn = "回首页" },
 }
 local lessonTexts = {}
 
+local function pick(text, key, language)
+  return text and text[language or LanguageManager.language] or key
+end
+
 function LanguageManager.useTexts(texts)
   lessonTexts = texts or {}
 end
 
--- The host's LocalizeText labels call this too. A key that nobody knows is shown as it is.
+-- A text of the framework's own, whatever the open lesson calls its texts.
+function LanguageManager.frameworkText(key, language)
+  return pick(framework[key], key, language)
+end
+
+-- The lesson's texts, then the framework's. The host's LocalizeText labels call this too. A key that nobody knows is shown
+-- as it is.
 function LanguageManager.GetLocalizeText(key, language)
-  local text = lessonTexts[key] or common[key]
-  return text and text[language or LanguageManager.language] or key
+  return pick(lessonTexts[key] or framework[key], key, language)
 end
 
 return LanguageManager
