@@ -31,6 +31,12 @@ public sealed class TextTests : IDisposable
     [InlineData("mmmmm", "mm", "mm|mm|m")]
     [InlineData("我爱学英语", "我爱学", "我爱学|英语")]
     [InlineData("我爱你，妈", "我爱你", "我爱|你，妈")]
+    [InlineData("把今日卡片存入相册", "把今日卡片存入相", "把今日卡片存入|相册")] // not a character alone at the end
+    [InlineData("我爱学英。", "我爱学", "我爱|学英。")]
+    [InlineData("我爱学英\n我爱学英", "我爱学", "我爱|学英\n|我爱|学英")]
+    [InlineData("我爱学", "我爱", "我爱|学")] // the line before would be left with one
+    [InlineData("one 我", "one ", "one |我")]
+    [InlineData("我爱学英", "我爱学", "我爱|学英")]
     public void Lines_break_between_words_and_Chinese_characters(string value, string asWideAs, string expected)
     {
         label.Value = asWideAs;

@@ -1,6 +1,9 @@
 namespace Lumiro.Engine;
 
-/// <summary>Cuts characters into lines: between words, or between any two Chinese characters. Lengths are in font sizes.</summary>
+/// <summary>
+/// Cuts characters into lines: between words, or between any two Chinese characters. Lengths are in font sizes. A Chinese
+/// paragraph does not end on a character of its own: the line before gives it one more, as a typesetter would.
+/// </summary>
 internal static class LineBreaker
 {
     private const string NeverStartsALine = "，。、；：？！）》〉」』】”’…,.;:?!)%";
@@ -17,6 +20,11 @@ internal static class LineBreaker
         while (first < characters.Count)
         {
             var end = EndOfLine(characters, first, maxWidth + Slack);
+            if (end == characters.Count || characters[end - 1].IsLineBreak)
+            {
+                first = KeepCompany(characters, lines, first, end, maxWidth + Slack);
+            }
+
             lines.Add(Measure(characters, first, end));
             first = end;
         }
@@ -52,6 +60,48 @@ internal static class LineBreaker
         }
 
         return characters.Count;
+    }
+
+    /// <summary>
+    /// Where the last line of a paragraph, [first, end), had better begin: one break earlier when it would hold a single Chinese
+    /// character that wrapped there, provided the line before keeps two characters and the last line still fits.
+    /// </summary>
+    private static int KeepCompany(List<StyledCharacter> characters, List<TextLine> lines, int first, int end, float maxWidth)
+    {
+        if (lines.Count == 0 || characters[first - 1].IsLineBreak || !IsIdeograph(characters[first])
+            || Shown(characters, first + 1, end) > 0)
+        {
+            return first;
+        }
+
+        var before = lines[^1];
+        for (var start = first - 1; start >= before.First + 2; start--)
+        {
+            if (CanBreakBetween(characters[start - 1], characters[start]))
+            {
+                if (Measure(characters, start, end).Width > maxWidth || Shown(characters, before.First, start) < 2)
+                {
+                    return first;
+                }
+
+                lines[^1] = Measure(characters, before.First, start);
+                return start;
+            }
+        }
+
+        return first;
+    }
+
+    /// <summary>The characters that a reader counts: neither blanks nor the stops that cling to the one before.</summary>
+    private static int Shown(List<StyledCharacter> characters, int first, int end)
+    {
+        var count = 0;
+        for (var i = first; i < end; i++)
+        {
+            count += characters[i].IsBlank || IsOneOf(characters[i], NeverStartsALine) ? 0 : 1;
+        }
+
+        return count;
     }
 
     private static bool CanBreakBetween(StyledCharacter before, StyledCharacter after) =>
