@@ -21,7 +21,7 @@ public sealed class ServicesTests
 
         string[] expected =
         [
-            $"screenshot: {screenshot}", $"share: {share}", $"login: {login}", "download: Downloaded", "upload: Stored",
+            $"screenshot: {screenshot}", $"share: {share}", $"login: {login}", "download: Today's picture is on the card", "upload: Stored",
             "message: The server says", $"Say: {listening}",
         ];
         var outcomes = string.Join('\n', console.Where(line => line.Contains("outcome of")));

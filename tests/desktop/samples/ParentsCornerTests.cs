@@ -45,7 +45,7 @@ public sealed class ParentsCornerTests(SampleApp samples)
         var picture = File.ReadAllBytes($"{Application.StreamingAssetsPath}/words/webp/{word}.tex");
         var placeholder = app.Find<Image>("Today/Picture").Sprite;
 
-        Assert.Equal($"Downloaded {picture.Length} bytes", Use(app, "download"));
+        Assert.Equal("Today's picture is on the card", Use(app, "download"));
         Assert.Equal(picture, File.ReadAllBytes($"{data}/downloads/{word}.tex"));
         app.RunUntil(() => app.Find<Image>("Today/Picture").Sprite != placeholder);
 

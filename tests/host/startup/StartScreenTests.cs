@@ -63,6 +63,29 @@ public sealed class StartScreenTests
         Assert.Equal(["/terms", "/privacy/child-protection", "/privacy/"], browser.Opened.Select(url => new Uri(url).AbsolutePath));
     }
 
+    [Fact]
+    public void The_keys_read_as_a_phone_s_and_a_wrong_sum_shakes_the_gate_with_the_wrong_sound()
+    {
+        using var stage = ShowPopup();
+        TapLink(stage, "tos");
+        var keys = SceneObject.Find("Keypad")!.Transform.Children.ToArray();
+        var rows = keys.GroupBy(key => MathF.Round(key.Position.Y, 2)).OrderByDescending(row => row.Key)
+            .Select(row => string.Concat(row.OrderBy(key => key.Position.X).Select(key => key.Name[3..])));
+        Assert.Equal(["123", "456", "789", "X0"], rows);
+
+        var (visual, wrong) = (SceneObject.Find("Visual")!.Transform, SceneObject.Find("Wrong")!.RequireComponent<AudioSource>());
+        var addends = Label("Question").TrimEnd('=').Split('+').Select(int.Parse).ToList();
+        Type(stage, $"{addends.Sum() + 1}");
+        Assert.True(wrong.IsPlaying);
+        var swing = new List<float>();
+        stage.RunUntil(() =>
+        {
+            swing.Add(visual.Position.X);
+            return Label("Answer") == "?";
+        });
+        Assert.True(swing.Min() < -0.4f && swing.Max() > 0.4f, $"The gate swung between {swing.Min()} and {swing.Max()}.");
+    }
+
     private static string Label(string name) => SceneObject.Find(name)!.RequireComponent<RichText>().Value;
 
     private static void Type(Stage stage, string keys) => Array.ForEach([.. keys], key => stage.Hand.Tap($"Keypad/Key{key}"));

@@ -95,7 +95,7 @@ function Services.download(screen, card)
     onEnd = screen:whileOpen(function(state)
       if state ~= DOWNLOADED then return done(false, "notDownloaded") end
       pictures:get(card.word)
-      done(true, "downloaded", Host.FileIO.GetFileSize(file))
+      done(true, "downloaded")
     end)
     withLinkTo(card.word, screen, done, function(link) queue:Queue(link, file, 0, nil, nil) end)
   end

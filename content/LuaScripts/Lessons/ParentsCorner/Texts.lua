@@ -30,7 +30,7 @@ return {
 
   download = { en = "Download", cn = "下载" },
   downloadAbout = { en = "Get the picture of today's word", cn = "下载今日单词的图片" },
-  downloaded = { en = "Downloaded %d bytes", cn = "已下载 %d 字节" },
+  downloaded = { en = "Today's picture is on the card", cn = "今日图片已放到卡片上" },
   notDownloaded = { en = "The download failed", cn = "下载失败" },
 
   upload = { en = "Upload", cn = "上传" },

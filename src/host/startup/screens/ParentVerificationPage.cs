@@ -7,8 +7,9 @@ public sealed class ParentVerificationPage : Component
     private const string DeleteSymbol = "X";
     private const string EmptySymbol = "?";
 
-    // Column by column.
+    // Made column by column, and then shown row by row as a phone's keypad is, with the delete key beside the 0.
     private static readonly string[] _numberList = ["1", "4", "7", "2", "5", "8", "3", "6", "9", "0", DeleteSymbol];
+    private static readonly string[] PhoneOrder = ["1", "2", "3", "4", "5", "6", "7", "8", "9", DeleteSymbol, "0"];
     private static readonly (float X, float Seconds)[] Shake =
         [(-0.5f, 0.05f), (0.5f, 0.1f), (-0.5f, 0.1f), (0.5f, 0.1f), (0, 0.05f)];
 
@@ -18,6 +19,7 @@ public sealed class ParentVerificationPage : Component
     [Serialized] private RichText _answerText = null!;
     [Serialized] private Button _closeButton = null!;
     [Serialized] private AudioSource _audioSource = null!;
+    [Serialized] private AudioSource _wrongSound = null!;
 
     private int _answer;
     private bool _allowInteract;
@@ -52,12 +54,19 @@ public sealed class ParentVerificationPage : Component
 
     private void BuildKeypad()
     {
+        var keys = new Dictionary<string, Transform>();
         foreach (var label in _numberList)
         {
             var key = label == _numberList[0] ? _buttonTemplate : _buttonTemplate.Instantiate(_buttonTemplate.Transform.Parent);
             key.Name = $"Key{label}";
             key.GetComponentInChildren<RichText>()!.Value = label;
             key.RequireComponent<Button>().Clicked.AddListener(() => HandleOnNumberButton(label));
+            keys.Add(label, key.Transform);
+        }
+
+        for (var place = 0; place < PhoneOrder.Length; place++)
+        {
+            keys[PhoneOrder[place]].SiblingIndex = place;
         }
     }
 
@@ -94,6 +103,7 @@ public sealed class ParentVerificationPage : Component
     private void Refuse()
     {
         _allowInteract = false;
+        _wrongSound.Play();
         var shake = Tweens.Sequence();
         Array.ForEach(Shake, move => shake.Append(Tweens.MoveX(_visual, move.X, move.Seconds)));
         shake.WithTarget(_visual).OnComplete(() =>
