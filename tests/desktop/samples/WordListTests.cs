@@ -122,6 +122,40 @@ public sealed class WordListTests(SampleApp samples)
         Assert.Equal(room.Rect.Height, panel.Rect.Height, tolerance: 0.5f);
     });
 
+    [Theory]
+    [InlineData("Grid")]
+    [InlineData("Across")]
+    public void Every_phrase_fits_inside_its_tile_at_the_one_size_that_the_tiles_share(string view) =>
+        samples.Play("WordList", app =>
+    {
+        app.Player.Resize(1024, 768);
+        app.Hand.Tap($"{view}Tab");
+        var tile = app.Find<RecyclingList>($"Lists/{view}").content!.GetChild(0);
+        foreach (var part in (string[])["What", "Where"])
+        {
+            var label = tile.Find(part)!.GetComponent<RichText>()!;
+            var phrases = app.Lua<string[]>($$"""
+                local Rows, seen, phrases = require("Lessons.WordList.Rows"), {}, {}
+                for index = 0, Rows.count - 1 do
+                  local phrase = Rows.at(index).{{part.ToLowerInvariant()}}
+                  if not seen[phrase] then seen[phrase], phrases[#phrases + 1] = true, phrase end
+                end
+                return phrases
+                """);
+            var sizes = phrases.Select(phrase =>
+            {
+                label.Value = phrase;
+                var boxes = Enumerable.Range(0, label.CharacterCount).Where(index => label.GetCharacter(index) != " ")
+                    .Select(label.GetCharacterRect).ToList();
+                var (room, inked) = (label.RectTransform.Rect, Rect.Between(
+                    boxes.Select(box => box.Min).Aggregate(Vector2.Min), boxes.Select(box => box.Max).Aggregate(Vector2.Max)));
+                Assert.True(inked.X >= room.X && inked.XMax <= room.XMax && inked.Y >= room.Y - 1 && inked.YMax <= room.YMax + 1, phrase);
+                return MathF.Round(boxes[0].Height, 1);
+            });
+            Assert.Single(sizes.Distinct());
+        }
+    });
+
     private static void AssertPicturesFitTheirRows(AppDriver app, RecyclingList list)
     {
         Image PictureOf(Transform item) => item.Find("Box/Picture")!.GetComponent<Image>()!;
