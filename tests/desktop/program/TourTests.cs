@@ -14,7 +14,7 @@ public sealed class TourTests : IDisposable
     // Before Lua runs nobody can be asked, so these are the places that the templates give at this size.
     private static readonly (int X, int Y) TermsLink = (400, 416);
     private static readonly (int X, int Y) AgreeButton = (690, 530);
-    private static readonly (int X, int Y) GateKey = (497, 329);
+    private static readonly (int X, int Y) GateKey = (455, 329);
     private static readonly (int X, int Y) GateCloseButton = (898, 121);
     private static readonly (int X, int Y) ProgressBarStart = (300, 648);
 

@@ -62,7 +62,8 @@ public sealed partial class Doodler : Component, IPointerDownHandler, IPointerEn
 
     public void OnPointerDown(PointerEvent data) => BeginStroke();
 
-    public void OnPointerEnter(PointerEvent data)
+    // Kept off the scripts' surface: a stroke that slides on is the doodler's own affair.
+    void IPointerEnterHandler.OnPointerEnter(PointerEvent data)
     {
         if (!drawing && Input.IsButtonHeld())
         {
