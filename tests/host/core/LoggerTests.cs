@@ -85,6 +85,22 @@ public sealed class LoggerTests : IDisposable
     }
 
     [Fact]
+    public void A_message_is_counted_as_a_repeat_even_when_it_comes_with_another_stack()
+    {
+        // As it does when the code that logs it is compiled again with other methods inlined.
+        static void Here() => LogFile.LogError("attempt to call a nil value");
+        static void There() => LogFile.LogError("attempt to call a nil value");
+
+        Here();
+        There();
+        Here();
+        PersistentRoot.root!.SceneObject.DestroyNow();
+
+        var lines = Regex.Matches(Read(), $@"\[Error\]{Stamp} (.*)").Select(line => line.Groups[1].Value);
+        Assert.Equal(["attempt to call a nil value", "(repeated 2 more times)</span>"], lines);
+    }
+
+    [Fact]
     public void A_full_file_takes_no_more_lines_and_says_so()
     {
         var filler = new string('x', 1000);

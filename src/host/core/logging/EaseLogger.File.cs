@@ -110,7 +110,9 @@ public sealed partial class EaseLogger
         (_writer, _sink) = (null, null);
     }
 
-    private void Write(string level, string msg, string colour)
+    /// <param name="msg">The message alone: a line that repeats it is counted even when its stack differs, as it does once the
+    /// code that logs it has been compiled again with other methods inlined.</param>
+    private void Write(string level, string msg, string text, string colour)
     {
         lock (_lock)
         {
@@ -132,7 +134,7 @@ public sealed partial class EaseLogger
             else
             {
                 WriteRepeats();
-                Append(level, colour, msg);
+                Append(level, colour, text);
                 (_lastLevel, _lastColour, _lastMessage) = (level, colour, msg);
             }
         }

@@ -114,7 +114,7 @@ public sealed partial class EaseLogger
             // Logging a listener's failure would call the listener again.
         }
 
-        Write(level, text, colour);
+        Write(level, msg, text, colour);
     }
 
     private void ThreadFlush()
