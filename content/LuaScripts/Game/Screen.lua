@@ -23,18 +23,22 @@ local function useCameras(lesson)
   return Engine.SceneObject.Find("Game/Canvas_0/layout").Transform
 end
 
-function Screen.new(name, lesson, screens)
+-- A screen that has its assets but shows nothing yet: its lesson puts it up. Whatever fails on the way, close takes down.
+function Screen.new(name, screens)
   local self = setmetatable({ name = name, screens = screens, updaters = {}, closers = {}, timers = {} }, Screen)
   self.assets = assetManager:GetGroup(name)
   Host.SoundPlayer.EnterAssetGroup(name)
-  Language.useTexts(lesson.texts)
-
-  self.root = self:create("Lessons/" .. name .. "/Screen", useCameras(lesson))
-  if name ~= "Home" then
-    self.frame = self:create("Common/Frame", self.root.Transform)
-    self:onTap(self:find("Back", nil, self.frame), screens.back)
-  end
   return self
+end
+
+-- The lesson's texts and template, and the frame with its back button around every lesson but home.
+function Screen:build(lesson)
+  Language.useTexts(lesson.texts)
+  self.root = self:create("Lessons/" .. self.name .. "/Screen", useCameras(lesson))
+  if self.name ~= "Home" then
+    self.frame = self:create("Common/Frame", self.root.Transform)
+    self:onTap(self:find("Back", nil, self.frame), self.screens.back)
+  end
 end
 
 -- Objects

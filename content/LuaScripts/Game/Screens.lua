@@ -1,7 +1,8 @@
 -- Shows one lesson at a time.
 local Screen = require("Game.Screen")
 
-local Screens = { current = nil }
+-- unopened: the lesson that failed to open last, until home has pointed at it.
+local Screens = { current = nil, unopened = nil }
 
 local SWEEP_BUDGET = 0.002
 local wanted, whenShown, shown
@@ -12,11 +13,49 @@ local function closeCurrent()
   if screen then screen:close() end
 end
 
+-- What an author reads when a lesson's script is not in the content, such as one that the catalogue misspells.
+local function missing(name)
+  local script = ("LuaScripts/Lessons/%s/Lesson.lua"):format(name)
+  for index, entry in ipairs(require("Lessons.Catalog")) do
+    if entry.name == name then
+      return ("Row %d of LuaScripts/Lessons/Catalog.lua names the lesson %s, which is not in the content: there is no %s.")
+        :format(index, name, script)
+    end
+  end
+  return ("There is no lesson %s in the content: there is no %s."):format(name, script)
+end
+
+local function build(screen)
+  local name = screen.name
+  if not screen.assets:LoadTextAsset(("LuaScripts/Lessons/%s/Lesson.lua"):format(name)) then error(missing(name), 0) end
+  local lesson = require("Lessons." .. name .. ".Lesson")
+  screen:build(lesson)
+  lesson.open(screen)
+end
+
+-- Whether the lesson opened. One that fails is logged with where it failed, and whatever it had put up is taken down again.
 local function show(name)
   closeCurrent()
-  local lesson = require("Lessons." .. name .. ".Lesson")
-  Screens.current = Screen.new(name, lesson, Screens)
-  lesson.open(Screens.current)
+  local screen = Screen.new(name, Screens)
+  Screens.current = screen
+  local opened, problem = xpcall(build, debug.traceback, screen)
+  if opened then return true end
+
+  Screens.current = nil
+  screen:close()
+  Host.BindMisc.GetLogger():LogError(problem, false)
+  return false, problem
+end
+
+-- A lesson that cannot open leaves the child at home, which points at its house. Without home there is nowhere to go.
+local function showOrGoHome(name)
+  local opened, problem = show(name)
+  if not opened and name ~= "Home" then
+    Screens.unopened = name
+    opened, problem = show("Home")
+  end
+  if not opened then Host.ResUpdate.CannotOpenLessons(problem) end
+  return opened
 end
 
 -- The change comes with the next update, so a screen is never pulled down under one of its own callbacks. onShown, if
@@ -44,8 +83,7 @@ function Screens.update(dt)
   if wanted then
     local name, onShown = wanted, whenShown
     wanted, whenShown = nil, nil
-    show(name)
-    shown = onShown
+    if showOrGoHome(name) then shown = onShown end
   end
 
   if Screens.current then Screens.current:update(dt) end

@@ -8,6 +8,7 @@ local Lesson = { texts = {
   greeting = { en = "Hello! I am Lumi. Tap a house to play!", cn = "你好！点一座小房子，一起玩吧！" },
   language = { en = "English", cn = "中文" },
   otherLanguage = { en = "中", cn = "En" },
+  cannotOpen = { en = "Cannot open", cn = "打不开" },
 } }
 
 -- These outlive a visit.
@@ -84,6 +85,18 @@ local function askBeforeLeaving(screen)
   end)
 end
 
+-- The house of a lesson that could not open says so on its sign, until the language changes or the child comes home again.
+local function pointAtUnopened(screen, town)
+  local name = screen.screens.unopened
+  screen.screens.unopened = nil
+  for index, entry in ipairs(Catalog) do
+    if entry.name == name then
+      screen:find("Label", Engine.RichText, town.buildings[index]).Value = screen:text("cannotOpen")
+      screen:shake(town.buildings[index])
+    end
+  end
+end
+
 function Lesson.open(screen)
   local town = Town.new(screen, Catalog, scrolled)
   local walker = Walker.new(screen, town)
@@ -105,6 +118,7 @@ function Lesson.open(screen)
 
   addArrows(screen, town)
   addLanguageSwitch(screen, town)
+  pointAtUnopened(screen, town)
   addMusic(screen)
   askBeforeLeaving(screen)
 end

@@ -62,6 +62,26 @@ public sealed partial class ResUpdate
         instance?.ShowFailure(tip);
     }
 
+    /// <summary>
+    /// For the scripts, when not even the home screen opens: the tip that the lessons cannot be opened, on the panel, which
+    /// comes back for it if the scripts had closed it; confirming ends the app. Headless, the run ends at once.
+    /// </summary>
+    /// <param name="problem">What failed, as the scripts have logged it.</param>
+    public static void CannotOpenLessons(string? problem)
+    {
+        var failure = $"The lessons cannot be opened: {(string.IsNullOrEmpty(problem) ? "the log says why." : problem)}";
+        if (instance is null && !Application.IsHeadless)
+        {
+            // A lesson may have left the game's own cameras on, which do not show the panel's canvas.
+            GameState.get?.cameraOpt?.ChangeToUIMode();
+            instance = Place(StartScreens.Layout);
+            instance.InitLocalizationDic(GetLocaleDesc());
+            instance.confrimTex.Value = instance.GetLocalization(ERROR_CONFIRM);
+        }
+
+        CannotGoOn(ERROR_CONTENT, failure);
+    }
+
     private void ShowFailure(string tip)
     {
         ShowThenQuit().Forget();

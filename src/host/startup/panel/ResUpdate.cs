@@ -29,9 +29,19 @@ public sealed partial class ResUpdate : Component
 
     public static ResUpdate? instance { get; private set; }
 
+    private static string Template => $"Prefabs/ResUpdate_{Launch.publishLocale}{(EngineUtilityUI.IsPad3() ? "_pad" : "")}";
+
     public static string GetChannelName() => Launch.GetChannelName();
 
     public static string GetLocaleDesc() => Launch.publishLocale.ToString().ToLowerInvariant();
+
+    /// <summary>A new panel over the whole of <paramref name="parent"/>; it does nothing until it is started.</summary>
+    internal static ResUpdate Place(Transform parent)
+    {
+        var panel = StartScreens.Place<ResUpdate>(Template, parent);
+        panel.RectTransform.Stretch();
+        return panel;
+    }
 
     public void ManualAwake()
     {

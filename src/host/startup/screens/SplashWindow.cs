@@ -15,8 +15,6 @@ public sealed class SplashWindow : Component
 
     private AnimationState? state_;
 
-    private static string PanelTemplate => $"Prefabs/ResUpdate_{Launch.publishLocale}{(EngineUtilityUI.IsPad3() ? "_pad" : "")}";
-
     protected override void OnStart() => StartScreens.OrGiveUp(PlayLogo);
 
     protected override void OnDestroy() => state_?.Completed -= WhenAnimeDone;
@@ -81,8 +79,6 @@ public sealed class SplashWindow : Component
     private void ShowUpdateRes(Transform parent)
     {
         SceneObject.Destroy(Moment);
-        var panel = StartScreens.Place<ResUpdate>(PanelTemplate, parent);
-        panel.ManualAwake();
-        panel.RectTransform.Stretch();
+        ResUpdate.Place(parent).ManualAwake();
     }
 }

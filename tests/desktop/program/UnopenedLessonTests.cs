@@ -1,0 +1,82 @@
+using System.Text.RegularExpressions;
+
+namespace Lumiro.Desktop.Tests;
+
+/// <summary>Lessons that cannot open, in the real program: the child always has a way on, and the author is told why.</summary>
+public sealed class UnopenedLessonTests : IDisposable
+{
+    private readonly TempFolder folder = new();
+
+    public void Dispose() => folder.Dispose();
+
+    [Theory]
+    [InlineData("FindTheWord", "return {", "Lessons/FindTheWord/Lesson.lua:1:")]
+    [InlineData(
+        "ColorMatch", "return { { name = 'ColorMatch', en = 'Colours' } }",
+        "Row 1 of LuaScripts/Lessons/Catalog.lua names the lesson ColorMatch, which is not in the content")]
+    public void A_lesson_that_cannot_open_leaves_the_child_at_home_where_its_house_says_so_and_back_still_works(
+        string lesson, string script, string logged)
+    {
+        folder.Write(lesson == "ColorMatch" ? "content/LuaScripts/Lessons/Catalog.lua" : $"content/LuaScripts/Lessons/{lesson}/Lesson.lua", script);
+        using var display = new VirtualDisplay();
+        using var app = Start(display);
+        string Ask(string what) => app.Ask(folder["data"], what);
+        Wait.Until(() => Ask("screen") == "Home");
+
+        var house = Ask(lesson).Split(' ');
+        display.Xdotool($"mousemove {house[0]} {house[1]} click 1");
+
+        Wait.Until(() => Ask($"{lesson}/Sign/Label").EndsWith("Cannot open"));
+        Assert.Equal("Home", Ask("screen"));
+        display.Xdotool("key Escape");
+        Wait.Until(() => Ask("Card/Title").EndsWith("Leave Lumiro?"));
+        Assert.Contains(app.LoggedErrors, line => line.Contains(logged));
+        Assert.DoesNotContain(app.Output, line => line.Contains("Game/Screen.lua") || line.Contains("load script failed"));
+    }
+
+    [Fact]
+    public void When_home_cannot_open_again_the_panel_comes_back_to_say_that_the_lessons_cannot_be_opened()
+    {
+        folder.Write("content/LuaScripts/Lessons/Home/Lesson.lua", """
+            -- A home that opens once and fails when it opens again.
+            local opened = false
+            return { open = function(screen)
+              if opened then error("home is broken now") end
+              opened = true
+              screen:after(0.5, function() screen:open("Home") end)
+            end }
+            """);
+        using var display = new VirtualDisplay();
+        using var app = Start(display);
+        string Ask(string what) => app.Ask(folder["data"], what);
+
+        Wait.Until(() => Ask("Tip/Box/Message").EndsWith("The lessons could not be opened. Please install the app again."));
+        var confirm = Ask("Tip/Box/Confirm").Split(' ');
+        display.Xdotool($"mousemove {confirm[0]} {confirm[1]} click 1");
+
+        Assert.Equal(1, app.WaitForExit());
+        Assert.Contains(app.LoggedErrors, line => line.Contains("Lessons/Home/Lesson.lua:4: home is broken now"));
+    }
+
+    [Fact]
+    public void Headless_a_home_bundle_cut_short_ends_the_run_with_the_reason()
+    {
+        AppProcess.Run(["pack", "--out", folder["package"]]);
+        var home = Directory.GetFiles(folder["package/StreamingAssets/Bundles"])
+            .Single(bundle => Regex.IsMatch(Path.GetFileName(bundle), "^lessons_home_[0-9a-f]{32}\\.bundle$"));
+        using (var file = File.Open(home, FileMode.Open))
+        {
+            file.SetLength(file.Length * 3 / 10);
+        }
+
+        using var app = new AppProcess(
+            ["--headless", "--data", folder["data"], "--set", "AutoTestBuild=true", "--package", folder["package"]]);
+
+        Assert.Equal(1, app.WaitForExit());
+        Assert.Contains("The lessons cannot be opened", Assert.Single(app.LoggedErrors, line => line.Contains("The app cannot start")));
+    }
+
+    private AppProcess Start(VirtualDisplay display) => new(
+        ["--data", folder["data"], "--content", AppProcess.Scenario("tour"), "--content", folder["content"], "--set", "AutoTestBuild=true"],
+        display.Name);
+}
