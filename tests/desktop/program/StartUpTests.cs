@@ -88,6 +88,21 @@ public sealed class StartUpTests : IDisposable
     }
 
     [Theory]
+    [InlineData("", "consent to its privacy policy, which nobody can give headless. --set AutoTestBuild=true skips it.")]
+    [InlineData(
+        "AutoTestBuild=true platform.host=127.0.0.1:9 platform.address=127.0.0.1",
+        "a tap on its tip \"Resource server connection failed, please try again later.\"")]
+    public void Headless_whatever_would_wait_for_a_tap_ends_the_run_with_a_line_that_says_what_it_waited_for(
+        string settings, string waitedFor)
+    {
+        var sets = settings.Split(' ', StringSplitOptions.RemoveEmptyEntries).SelectMany(set => new[] { "--set", set });
+        using var app = new AppProcess(["--headless", "--data", folder["data"], .. sets]);
+
+        Assert.Equal(1, app.WaitForExit());
+        Assert.Contains($"The app waits for {waitedFor}", Assert.Single(app.LoggedErrors, line => line.Contains("headless")));
+    }
+
+    [Theory]
     [InlineData("SplashPage", """{ "SplashWindow": { "volume": 11 } }""", "SplashPage.prefab, object 'SplashPage', field 'SplashWindow.volume'")]
     [InlineData("SplashPage", """{ "rect": {}, "SplashWindow": {} }""", "no skeleton that plays an animation")]
     [InlineData("PrivacyPolicyPopup", """{ "rect": {}, "PrivacyPolicyPopup": {} }""", "Mend the content")]

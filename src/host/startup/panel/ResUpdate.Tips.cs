@@ -114,6 +114,13 @@ public sealed partial class ResUpdate
 
     private async Task ShowUntilConfirmed(string tip)
     {
+        if (Application.IsHeadless)
+        {
+            // The run ends with this frame, and what waited on the tip must not go on meanwhile.
+            StartScreens.EndForWantOfATap($"a tap on its tip \"{GetLocalization(tip)}\"");
+            await new TaskCompletionSource().Task;
+        }
+
         var pressed = false;
         msg.Value = GetLocalization(tip);
         tipGroup.SetActive(true);

@@ -62,6 +62,10 @@ public sealed class SplashWindow : Component
         {
             ShowUpdateRes(StartScreens.Layout);
         }
+        else if (Application.IsHeadless)
+        {
+            StartScreens.EndForWantOfATap("consent to its privacy policy", "--set AutoTestBuild=true skips it.");
+        }
         else
         {
             ShowPrivacyPopup(StartScreens.Layout);

@@ -21,6 +21,13 @@ internal static class StartScreens
         return screen.RequireComponent<T>();
     }
 
+    /// <summary>Headless, where nobody can tap: ends the run with one line that says what it would have waited for.</summary>
+    public static void EndForWantOfATap(string what, string advice = "")
+    {
+        EngineConsole.Error($"The app waits for {what}, which nobody can give headless.{(advice.Length > 0 ? " " : "")}{advice}");
+        Application.Quit(exitCode: 1);
+    }
+
     /// <summary>Runs a step without which start-up would stand still.</summary>
     public static void OrGiveUp(Action step)
     {
