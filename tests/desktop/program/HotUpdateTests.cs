@@ -40,6 +40,28 @@ public sealed class HotUpdateTests : IDisposable
         Assert.Contains(rig.UpdateTo("old"), line => line.Contains("content old"));
     }
 
+    [Theory]
+    [InlineData("first", "Persistent Add Download files")]
+    [InlineData("old", "总的更新量: 0")]
+    public void A_downloaded_bundle_damaged_on_disk_is_fetched_again_or_taken_from_the_package_by_the_next_start(
+        string package, string then)
+    {
+        rig.UpdateTo("old");
+        rig.Package = package;
+        var scripts = Directory.GetFiles(rig.InstalledBundles, "luascripts_*.bundle").Single();
+        var bytes = File.ReadAllBytes(scripts);
+        bytes[^1] ^= 0xff;
+        File.WriteAllBytes(scripts, bytes);
+
+        using var damaged = rig.Start("old");
+        Assert.Equal(1, damaged.WaitForExit());
+
+        var console = rig.UpdateTo("old");
+        Assert.Contains(console, line => line.Contains(then));
+        Assert.Contains(console, line => line.Contains("content old"));
+        Assert.Single(damaged.Output, line => line.Contains($"The downloaded bundle {scripts} is damaged"));
+    }
+
     [Fact]
     public void An_update_check_clears_away_what_killed_updates_left()
     {

@@ -42,6 +42,13 @@ internal sealed class UpdateRig : IDisposable
         return AppProcess.Run(Play);
     }
 
+    /// <summary>Starts the app against a server that offers this version, however the start goes.</summary>
+    public AppProcess Start(string version)
+    {
+        Offer(version);
+        return new AppProcess(Play);
+    }
+
     /// <summary>Kills updates from "old" to "new" at random moments, and counts those that left neither version whole.</summary>
     public int CountBrokenInstalls(int kills, int seed)
     {

@@ -5,21 +5,26 @@ public sealed class AssetBundle : AssetSource
 {
     private readonly BundleFile file;
     private readonly Stream? ownStream;
+    private readonly Action<string>? whenDamaged;
 
-    private AssetBundle(Stream stream, bool ownsStream)
+    private AssetBundle(Stream stream, bool ownsStream, Action<string>? whenDamaged)
     {
         file = new BundleFile(stream);
         ownStream = ownsStream ? stream : null;
+        this.whenDamaged = whenDamaged;
     }
 
     /// <summary>Where references are looked for after this bundle and before the built-in resources; read anew each time.</summary>
     public IEnumerable<AssetBundle> Dependencies { get; set; } = [];
 
     /// <summary>Null, with the reason on the console, when the file is missing or is not a whole bundle.</summary>
-    public static AssetBundle? LoadFromFile(string path)
+    /// <param name="whenDamaged">
+    /// Told why, whenever the file fails a check: when it is not a whole bundle, and when one of its files is read damaged.
+    /// </param>
+    public static AssetBundle? LoadFromFile(string path, Action<string>? whenDamaged = null)
     {
         FileStream? stream = null;
-        var bundle = TryLoad(path, () => new AssetBundle(stream = File.OpenRead(path), ownsStream: true));
+        var bundle = TryLoad(path, whenDamaged, () => new AssetBundle(stream = File.OpenRead(path), ownsStream: true, whenDamaged));
         if (bundle is null)
         {
             stream?.Dispose();
@@ -29,12 +34,23 @@ public sealed class AssetBundle : AssetSource
     }
 
     /// <summary>As <see cref="LoadFromFile"/>. The stream stays the caller's, who keeps it open until <see cref="Close"/>.</summary>
-    public static AssetBundle? LoadFromStream(Stream stream, string name) =>
-        TryLoad(name, () => new AssetBundle(stream, ownsStream: false));
+    public static AssetBundle? LoadFromStream(Stream stream, string name, Action<string>? whenDamaged = null) =>
+        TryLoad(name, whenDamaged, () => new AssetBundle(stream, ownsStream: false, whenDamaged));
 
     public override bool Contains(string path) => file.Contains(path);
 
-    public override byte[] Read(string path) => file.Read(path);
+    public override byte[] Read(string path)
+    {
+        try
+        {
+            return file.Read(path);
+        }
+        catch (InvalidDataException damage)
+        {
+            whenDamaged?.Invoke(damage.Message);
+            throw;
+        }
+    }
 
     /// <summary>One part of a file, such as a sprite of a sheet. A file that has no parts is its own, under its own name.</summary>
     public EngineObject? LoadPart(string path, string name, Type type) =>
@@ -49,7 +65,7 @@ public sealed class AssetBundle : AssetSource
     protected override AssetSource? FindDependency(string path) =>
         Dependencies.FirstOrDefault(bundle => bundle.Contains(path)) ?? base.FindDependency(path);
 
-    private static AssetBundle? TryLoad(string name, Func<AssetBundle> load)
+    private static AssetBundle? TryLoad(string name, Action<string>? whenDamaged, Func<AssetBundle> load)
     {
         try
         {
@@ -58,6 +74,11 @@ public sealed class AssetBundle : AssetSource
         catch (Exception error) when (error is InvalidDataException or IOException or UnauthorizedAccessException)
         {
             EngineConsole.Error($"Cannot load the bundle {name}: {error.Message}");
+            if (error is InvalidDataException)
+            {
+                whenDamaged?.Invoke(error.Message);
+            }
+
             return null;
         }
     }

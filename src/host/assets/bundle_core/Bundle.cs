@@ -36,7 +36,7 @@ public sealed class Bundle(ManifestBundle manifestBundle, Options options)
 
         if (!loaded)
         {
-            _assetBundle = options.LoadAssetBundle(_filepath, manifestBundle.isStreaming);
+            _assetBundle = options.LoadAssetBundle(_filepath, manifestBundle.isStreaming, manifestBundle);
             _assetBundle?.Dependencies = depBundles.Select(bundle => bundle._assetBundle).OfType<AssetBundle>();
         }
     }

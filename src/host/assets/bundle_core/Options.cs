@@ -6,6 +6,7 @@ public sealed class Options
     public const int DefaultMaxOpenFileStreamCount = 256;
 
     private Func<string, Stream>? _handlerCreateAndroidStreamingAssetStream;
+    private Action<ManifestBundle, string, string>? _handlerPersistentBundleDamaged;
     private Streams? _streams;
 
     private Options(Manifest manifest, string streamingAssetsPath, string persistentAssetsPath)
@@ -41,6 +42,16 @@ public sealed class Options
         return this;
     }
 
+    /// <summary>
+    /// Told of a bundle of the persistent folder whose file fails a check when it is read, with its path and why; as often as
+    /// that happens. Those of the package are not its business: nothing can mend them but a new install.
+    /// </summary>
+    public Options SetHandlerPersistentBundleDamaged(Action<ManifestBundle, string, string>? handler)
+    {
+        _handlerPersistentBundleDamaged = handler;
+        return this;
+    }
+
     public Options SetEncryptionKey(byte[] aesKey)
     {
         _streams = new Streams(this, aesKey);
@@ -48,14 +59,18 @@ public sealed class Options
     }
 
     /// <summary>Null when the engine cannot load the file. An encrypted file that cannot be opened throws instead.</summary>
-    public AssetBundle? LoadAssetBundle(string filepath, bool isStreamingAsset)
+    /// <param name="record">The bundle's record, for the handler of damaged persistent bundles.</param>
+    public AssetBundle? LoadAssetBundle(string filepath, bool isStreamingAsset, ManifestBundle? record = null)
     {
+        var whenDamaged = isStreamingAsset || record == null || _handlerPersistentBundleDamaged is not { } handler
+            ? null
+            : (Action<string>)(why => handler(record, filepath, why));
         if (_streams == null)
         {
-            return AssetBundle.LoadFromFile(filepath);
+            return AssetBundle.LoadFromFile(filepath, whenDamaged);
         }
 
-        var bundle = AssetBundle.LoadFromStream(_streams.Get(filepath, isStreamingAsset), filepath);
+        var bundle = AssetBundle.LoadFromStream(_streams.Get(filepath, isStreamingAsset), filepath, whenDamaged);
         if (bundle == null)
         {
             // The next try must open the file anew: it may have been downloaded again by then.

@@ -1,3 +1,4 @@
+using System.Text;
 using Kest.Assets;
 using Kest.Core;
 using Tuvola.Asset;
@@ -77,7 +78,33 @@ public sealed partial class GameState
             return null;
         }
 
+        options.SetHandlerPersistentBundleDamaged(ForgetDamagedBundle);
         return OpenBundles(options, await EngineTool.TaskWebRequest(EngineTool.CreateUrl(GetPersistentManifestPath())));
+    }
+
+    /// <summary>
+    /// A downloaded bundle that fails its check would fail at every start, since the update check trusts a file of the right
+    /// size. It leaves the manifest that the check compares with, and then the folder, so that the next check fetches it
+    /// again or takes the package's copy if that is the same. Only what is read is checked, so this costs nothing otherwise.
+    /// </summary>
+    private static void ForgetDamagedBundle(ManifestBundle bundle, string path, string why)
+    {
+        if (!File.Exists(path))
+        {
+            return;
+        }
+
+        LogFile.get.LogWarning($"The downloaded bundle {path} is damaged ({why}): it is deleted, to be fetched again.", false);
+        UtilityOpt.Attempt(() =>
+        {
+            var manifest = new Manifest().Overwrite(File.ReadAllText(GetPersistentManifestPath()));
+            if (manifest.bundles.RemoveAll(each => each.name == bundle.name && each.hash == bundle.hash) > 0)
+            {
+                AtomicFile.Write(GetPersistentManifestPath(), Encoding.UTF8.GetBytes(manifest.ToJson()));
+            }
+
+            File.Delete(path);
+        });
     }
 
     private static AssetManager OpenBundles(Options options, string manifestText)
