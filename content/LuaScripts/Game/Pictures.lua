@@ -49,12 +49,40 @@ function Pictures.fromFiles(screen, folder, onLoaded)
   return self
 end
 
+local function openDatabase(path)
+  local db = Host.DBManager.NewDBManager(('Data Source="%s"'):format(path), 1, 64)
+  local opened, problem = pcall(function()
+    db:CmdExecuteNoQuery("PRAGMA journal_mode = WAL") -- so that reading never waits for writing
+    local check = db:GetCommand()
+    check.CommandText = "PRAGMA quick_check"
+    local verdict = check:ExecuteScalar()
+    db:ReturnCommand(check)
+    if verdict ~= "ok" then error(verdict, 0) end
+    db:CmdExecuteNoQuery("CREATE TABLE IF NOT EXISTS pictures (name TEXT PRIMARY KEY, digest TEXT, data BLOB)")
+  end)
+  if opened then return db end
+  db:Dispose()
+  error(problem, 0)
+end
+
+-- It is only a cache: a damaged one is moved aside, for whoever wants to see what befell it, and a new one is begun.
+local function openCache()
+  local path = Host.EngineUtility.GetPersistentPath() .. "/pictures.db"
+  local opened, db = pcall(openDatabase, path)
+  if opened then return db end
+
+  Host.BindMisc.GetLogger():LogWarning(
+    ("The cache of pictures %s is damaged (%s): it is moved to %s.damaged, and a new one begun."):format(path, db, path), false)
+  assert(os.rename(path, path .. ".damaged"))
+  os.remove(path .. "-wal")
+  os.remove(path .. "-shm")
+  return openDatabase(path)
+end
+
 -- From the data cache, a database that outlives the app. What it lacks, or has in an older form, goes in from the folder first.
 function Pictures.fromCache(screen, folder, onLoaded)
   local self, waiting = new(screen, onLoaded), {}
-  local db = Host.DBManager.NewDBManager(('Data Source="%s/pictures.db"'):format(Host.EngineUtility.GetPersistentPath()), 1, 64)
-  db:CmdExecuteNoQuery("PRAGMA journal_mode = WAL") -- so that reading never waits for writing
-  db:CmdExecuteNoQuery("CREATE TABLE IF NOT EXISTS pictures (name TEXT PRIMARY KEY, digest TEXT, data BLOB)")
+  local db = openCache()
   local cache = Host.DataCacheOptBind(function() return db:CreateConnection() end, WORKERS, BUFFER_BYTES)
   screen:onClose(function()
     cache:MarkDone()

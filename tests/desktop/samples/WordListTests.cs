@@ -156,6 +156,58 @@ public sealed class WordListTests(SampleApp samples)
         }
     });
 
+    [Theory]
+    [InlineData("garbage")]
+    [InlineData("cut in half")]
+    [InlineData("a page overwritten")]
+    public void A_damaged_cache_of_pictures_is_moved_aside_once_and_made_anew(string damage) => samples.Play("WordList", app =>
+    {
+        var cache = Path.Combine(app.Lua<string>("return Host.EngineUtility.GetPersistentPath()"), "pictures.db");
+        void ShowTheGrid()
+        {
+            app.Hand.Tap("GridTab");
+            AssertPicturesFitTheirRows(app, app.Find<RecyclingList>("Lists/Grid"));
+        }
+
+        ShowTheGrid();
+        app.Open("Home");
+        var bytes = File.ReadAllBytes(cache);
+        var junk = new byte[4096];
+        new Random(1).NextBytes(junk);
+        bytes = damage switch
+        {
+            "garbage" => [.. Enumerable.Range(0, bytes.Length).Select(index => junk[index % junk.Length])],
+            "cut in half" => bytes[..(bytes.Length / 2)],
+            _ => [.. bytes[..4096], .. junk, .. bytes[8192..]],
+        };
+        File.WriteAllBytes(cache, bytes);
+
+        var warnings = new List<string>();
+        void Note(ConsoleLevel level, string text)
+        {
+            if (level == ConsoleLevel.Warning && text.Contains(cache))
+            {
+                warnings.Add(text);
+            }
+        }
+
+        EngineConsole.Written += Note;
+        try
+        {
+            app.Open("WordList");
+            ShowTheGrid();
+            app.Open("WordList");
+            ShowTheGrid();
+        }
+        finally
+        {
+            EngineConsole.Written -= Note;
+        }
+
+        Assert.Contains("damaged", Assert.Single(warnings));
+        Assert.Equal(bytes, File.ReadAllBytes(cache + ".damaged"));
+    });
+
     private static void AssertPicturesFitTheirRows(AppDriver app, RecyclingList list)
     {
         Image PictureOf(Transform item) => item.Find("Box/Picture")!.GetComponent<Image>()!;
