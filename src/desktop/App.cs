@@ -1,3 +1,4 @@
+using Kest.Core;
 using System.Runtime;
 using Kest.Lua;
 using Kest.Startup;
@@ -86,5 +87,9 @@ internal sealed class App : IDisposable
         }
 
         backend.StartLocalUnlessNamed();
+        foreach (var (lesson, mistake) in package.LeftOut)
+        {
+            LogFile.get.LogWarning($"The lesson {lesson} is left out, and its house cannot open: {mistake}", false);
+        }
     }
 }

@@ -33,8 +33,9 @@ internal sealed record AppOptions
     public PackOptions Packing =>
         new([Path.Combine(WorkingCopy, "content"), .. Overlays], Path.Combine(WorkingCopy, "artifacts", "content-cache"));
 
-    /// <summary>Packs what has changed, if it is content/ that is played.</summary>
-    public Package OpenPackage() => Package.Open(PackageFolder ?? ContentPacker.Pack(Packing), Overrides);
+    /// <summary>Packs what has changed, if it is content/ that is played. One author's mistake in a lesson leaves out that lesson.</summary>
+    public Package OpenPackage() =>
+        Package.Open(PackageFolder ?? ContentPacker.Pack(Packing with { LeavesOutBrokenLessons = true }), Overrides);
 
     public string CreateDataFolder()
     {

@@ -14,13 +14,18 @@ public static class ContentPacker
     {
         var files = SourceFile.Scan(options.ContentFolders);
         var cache = new PackCache(options.CacheFolder);
-        return cache.GetPackage(DescribeInputs(files, options), () =>
+        var package = cache.GetPackage(DescribeInputs(files, options), () =>
         {
             var settings = BuildSettings.Read(files).With(options.Overrides);
             var tree = new ContentTree(files);
-            tree.Build(cache);
-            return PackageBuilder.Build(tree.Items, settings, options.Encrypt);
+            var leftOut = tree.Build(cache);
+            return PackageBuilder.Build(tree.Items, settings, options.Encrypt, leftOut);
         });
+
+        // The same package either way, so that playing and packing the same content pack it once.
+        return options.LeavesOutBrokenLessons || PackageIndex.Read(package).LeftOut.Count == 0
+            ? package
+            : throw new PackException(PackageIndex.Read(package).LeftOut.First().Value);
     });
 
     /// <summary>

@@ -8,4 +8,10 @@ public sealed record PackOptions(IReadOnlyList<string> ContentFolders, string Ca
     public IReadOnlyList<string> Overrides { get; init; } = [];
 
     public bool Encrypt { get; init; }
+
+    /// <summary>
+    /// Whether a lesson whose own files have mistakes is left out of the package, which tells of it, so that the rest can be
+    /// played. Otherwise the content is refused, as a package that is handed on must be whole.
+    /// </summary>
+    public bool LeavesOutBrokenLessons { get; init; }
 }

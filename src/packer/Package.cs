@@ -24,6 +24,7 @@ public sealed class Package : IDisposable
 
         settings = settings.With(overrides);
         Settings = settings.Plain;
+        LeftOut = index.LeftOut;
         Resources = new BuiltInResources(Path.Combine(folder, PackageLayout.Resources), settings.Config.ToJson());
 
         // While this is open, the cache will not clear the package away.
@@ -32,6 +33,9 @@ public sealed class Package : IDisposable
     }
 
     public string StreamingAssetsPath { get; }
+
+    /// <summary>The lessons that the packer left out, each with its mistake: see <see cref="PackOptions.LeavesOutBrokenLessons"/>.</summary>
+    public IReadOnlyDictionary<string, string> LeftOut { get; }
 
     public AssetSource Resources { get; }
 

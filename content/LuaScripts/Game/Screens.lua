@@ -18,11 +18,11 @@ local function missing(name)
   local script = ("LuaScripts/Lessons/%s/Lesson.lua"):format(name)
   for index, entry in ipairs(require("Lessons.Catalog")) do
     if entry.name == name then
-      return ("Row %d of LuaScripts/Lessons/Catalog.lua names the lesson %s, which is not in the content: there is no %s.")
-        :format(index, name, script)
+      return ("Row %d of LuaScripts/Lessons/Catalog.lua names the lesson %s, which is not in the content: there is no %s, "
+        .. "or the packer has left the lesson out."):format(index, name, script)
     end
   end
-  return ("There is no lesson %s in the content: there is no %s."):format(name, script)
+  return ("There is no lesson %s in the content: there is no %s, or the packer has left it out."):format(name, script)
 end
 
 local function build(screen)

@@ -3,6 +3,9 @@ namespace Lumiro.Packer;
 /// <summary>The content folders as one: a later folder's file covers an earlier one's that would get the same name.</summary>
 internal sealed class ContentTree
 {
+    private const string LessonsFolder = "Lessons";
+    private const string ScriptsPrefix = "LuaScripts/";
+
     private readonly SortedDictionary<string, ContentItem> items = new(StringComparer.Ordinal);
     private readonly Dictionary<string, string> packedNames = [];
 
@@ -41,8 +44,12 @@ internal sealed class ContentTree
     /// <summary>By the name of its source or by its name in the package.</summary>
     public ContentItem? Find(string path) => items.GetValueOrDefault(packedNames.GetValueOrDefault(path, path));
 
-    /// <summary>Reads and converts every item, side by side. Of several mistakes, always the same one is reported.</summary>
-    public void Build(PackCache cache)
+    /// <summary>
+    /// Reads and converts every item, side by side. A lesson whose own files have mistakes is left out, and the lessons left out
+    /// are given in the order of their first mistakes, each with that mistake; any other mistake refuses the whole content. Of
+    /// several mistakes, always the same one is reported.
+    /// </summary>
+    public List<(string Lesson, PackException Mistake)> Build(PackCache cache)
     {
         var all = items.Values.ToList();
         var errors = new PackException?[all.Count];
@@ -58,9 +65,66 @@ internal sealed class ContentTree
             }
         });
 
-        if (errors.FirstOrDefault(error => error != null) is { } first)
+        var leftOut = new List<(string Lesson, PackException Mistake)>();
+        if (errors.FirstOrDefault(error => error != null) is not { } first)
         {
-            throw first;
+            return leftOut;
+        }
+
+        for (var i = 0; i < all.Count; i++)
+        {
+            if (errors[i] is not { } error)
+            {
+                continue;
+            }
+
+            var lesson = LessonOf(all[i].Path) ?? throw first;
+
+            if (!leftOut.Exists(each => each.Lesson == lesson))
+            {
+                leftOut.Add((lesson, error));
+            }
+        }
+
+        LeaveOut(leftOut);
+        return leftOut;
+    }
+
+    /// <summary>The lesson whose folder holds the item, such as FindTheWord for Lessons/FindTheWord/Screen.prefab.</summary>
+    private static string? LessonOf(string path) =>
+        (path.StartsWith(ScriptsPrefix, StringComparison.Ordinal) ? path[ScriptsPrefix.Length..] : path).Split('/') is
+            [LessonsFolder, var lesson, _, ..] ? lesson : null;
+
+    /// <summary>Takes out the lessons' items, and with them any other lesson that refers to what is taken out.</summary>
+    private void LeaveOut(List<(string Lesson, PackException Mistake)> lessons)
+    {
+        var names = lessons.Select(each => each.Lesson).ToHashSet();
+        while (true)
+        {
+            foreach (var path in items.Keys.Where(path => LessonOf(path) is { } lesson && names.Contains(lesson)).ToList())
+            {
+                items.Remove(path);
+            }
+
+            var orphans = items.Values
+                .Select(item => (Item: item, Gone: item.References.Find(target => !items.ContainsKey(target.Path))))
+                .Where(each => each.Gone is not null)
+                .ToList();
+            if (orphans.Count == 0)
+            {
+                return;
+            }
+
+            foreach (var (item, gone) in orphans)
+            {
+                // Only a lesson can go without the rest of the content.
+                var lesson = LessonOf(item.Path) ?? throw lessons[0].Mistake;
+                if (names.Add(lesson))
+                {
+                    lessons.Add((lesson, new PackException(
+                        $"{item.Source.FullPath}: it refers to {gone!.Source.FullPath}, which is left out with its lesson.")));
+                }
+            }
         }
     }
 

@@ -10,7 +10,8 @@ internal static class PackageBuilder
 {
     private const string BundleFormat = "LMB1";
 
-    public static IReadOnlyDictionary<string, byte[]> Build(IEnumerable<ContentItem> content, BuildSettings settings, bool encrypt)
+    public static IReadOnlyDictionary<string, byte[]> Build(
+        IEnumerable<ContentItem> content, BuildSettings settings, bool encrypt, List<(string Lesson, PackException Mistake)> leftOut)
     {
         var items = content.ToLookup(item => item.Home);
         var files = new SortedDictionary<string, byte[]>(StringComparer.Ordinal);
@@ -26,7 +27,13 @@ internal static class PackageBuilder
         AddAll(files, items[Home.Streaming]);
         files[PackageLayout.Resources] = BundleFile.Write(resources);
 
-        var index = new PackageIndex { Format = PackageIndex.CurrentFormat, Settings = settings.Plain, Files = [.. files.Keys] };
+        var index = new PackageIndex
+        {
+            Format = PackageIndex.CurrentFormat,
+            Settings = settings.Plain,
+            Files = [.. files.Keys],
+            LeftOut = leftOut.ToDictionary(each => each.Lesson, each => each.Mistake.Message),
+        };
         files[PackageLayout.Index] = index.ToBytes();
         return files;
     }

@@ -19,6 +19,10 @@ internal sealed class PackageIndex
     [Serialized]
     public List<string> Files { get; init; } = [];
 
+    /// <summary>The lessons that the packer left out, each with the mistake that it found first in them.</summary>
+    [Serialized]
+    public Dictionary<string, string> LeftOut { get; init; } = [];
+
     public static PackageIndex Read(string folder)
     {
         var json = File.ReadAllBytes(Path.Combine(folder, PackageLayout.Index));

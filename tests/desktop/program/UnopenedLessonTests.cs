@@ -5,19 +5,24 @@ namespace Lumiro.Desktop.Tests;
 /// <summary>Lessons that cannot open, in the real program: the child always has a way on, and the author is told why.</summary>
 public sealed class UnopenedLessonTests : IDisposable
 {
+    private const string BrokenTemplate = """{ "children": [{ "name": "Balloon", "Image": { "sprite": "@Lessons/FindTheWord/baloon.svg" } }] }""";
+
     private readonly TempFolder folder = new();
 
     public void Dispose() => folder.Dispose();
 
     [Theory]
-    [InlineData("FindTheWord", "return {", "Lessons/FindTheWord/Lesson.lua:1:")]
+    [InlineData("LuaScripts/Lessons/FindTheWord/Lesson.lua", "return {", "FindTheWord", "Lessons/FindTheWord/Lesson.lua:1:")]
     [InlineData(
-        "ColorMatch", "return { { name = 'ColorMatch', en = 'Colours' } }",
+        "LuaScripts/Lessons/Catalog.lua", "return { { name = 'ColorMatch', en = 'Colours' } }", "ColorMatch",
         "Row 1 of LuaScripts/Lessons/Catalog.lua names the lesson ColorMatch, which is not in the content")]
+    [InlineData(
+        "Lessons/FindTheWord/Screen.prefab", BrokenTemplate, "FindTheWord",
+        "Row 1 of LuaScripts/Lessons/Catalog.lua names the lesson FindTheWord, which is not in the content")]
     public void A_lesson_that_cannot_open_leaves_the_child_at_home_where_its_house_says_so_and_back_still_works(
-        string lesson, string script, string logged)
+        string file, string text, string lesson, string logged)
     {
-        folder.Write(lesson == "ColorMatch" ? "content/LuaScripts/Lessons/Catalog.lua" : $"content/LuaScripts/Lessons/{lesson}/Lesson.lua", script);
+        folder.Write($"content/{file}", text);
         using var display = new VirtualDisplay();
         using var app = Start(display);
         string Ask(string what) => app.Ask(folder["data"], what);
@@ -74,6 +79,25 @@ public sealed class UnopenedLessonTests : IDisposable
 
         Assert.Equal(1, app.WaitForExit());
         Assert.Contains("The lessons cannot be opened", Assert.Single(app.LoggedErrors, line => line.Contains("The app cannot start")));
+    }
+
+    [Fact]
+    public void A_template_that_refers_to_a_missing_picture_leaves_its_lesson_out_of_play_but_not_out_of_a_package()
+    {
+        folder.Write("content/Lessons/FindTheWord/Screen.prefab", BrokenTemplate);
+
+        var console = AppProcess.Run(
+            ["--headless", "--data", folder["data"], "--content", AppProcess.Scenario("report"), "--content", folder["content"],
+                "--set", "AutoTestBuild=true"]);
+
+        var told = Assert.Single(console, line => line.Contains("The lesson FindTheWord is left out"));
+        Assert.Contains("Lessons/FindTheWord/baloon.svg, which is not in the content", told);
+        Assert.Contains(told.Split("] ", 2)[1], File.ReadAllText(Assert.Single(Directory.GetFiles(folder["data/logs"]))));
+        Assert.Contains(console, line => line.Contains("content first"));
+
+        using var pack = new AppProcess(["pack", "--out", folder["package"], "--content", folder["content"]]);
+        Assert.Equal(1, pack.WaitForExit());
+        Assert.Contains("Lessons/FindTheWord/baloon.svg, which is not in the content", Assert.Single(pack.ErrorOutput));
     }
 
     private AppProcess Start(VirtualDisplay display) => new(

@@ -132,6 +132,33 @@ public sealed class ContentPackerTests : IDisposable
     }
 
     [Fact]
+    public void Playing_leaves_out_a_lesson_with_a_mistake_and_any_lesson_that_refers_into_it_but_nothing_else()
+    {
+        content.Write("Lessons/Zoo/lion.svg", Flag());
+        content.Write("Lessons/Zoo/Screen.prefab", ImageOf("Lessons/Zoo/baloon.svg"));
+        content.Write("LuaScripts/Lessons/Zoo/Lesson.lua", "return {}");
+        content.Write("Lessons/Farm/Screen.prefab", ImageOf("Lessons/Zoo/lion.svg"));
+        content.Write("Lessons/Park/Screen.prefab", ImageOf("Art/flag.svg"));
+        var playing = content.Options with { LeavesOutBrokenLessons = true };
+
+        var package = ContentPacker.Pack(playing);
+
+        using (var opened = Package.Open(package))
+        {
+            Assert.Equal(["Zoo", "Farm"], opened.LeftOut.Keys);
+            Assert.Contains("refers to Lessons/Zoo/baloon.svg", opened.LeftOut["Zoo"]);
+            Assert.Contains("Lessons/Zoo/lion.svg, which is left out with its lesson", opened.LeftOut["Farm"]);
+        }
+
+        Assert.Equal(
+            ["art", "lessons_park", "luascripts", "screens"], ManifestOf(package).bundles.Select(bundle => bundle.name));
+        Assert.Contains("refers to Lessons/Zoo/baloon.svg", Assert.Throws<PackException>(() => content.Pack()).Message);
+
+        content.Write("Screens/Zoo.prefab", ImageOf("Lessons/Zoo/lion.svg"));
+        Assert.Contains("refers to Lessons/Zoo/baloon.svg", Assert.Throws<PackException>(() => ContentPacker.Pack(playing)).Message);
+    }
+
+    [Fact]
     public void The_same_input_gives_the_same_bytes_whoever_packs_it_and_however_many_at_once()
     {
         content.Write("Sounds/hi.sound", """{ "tracks": [{ "say": "hi" }, { "wave": "noise", "notes": "C6:0.1" }] }""");
