@@ -62,23 +62,27 @@ public sealed class SplashWindow : Component
         {
             ShowUpdateRes(StartScreens.Layout);
         }
-        else if (Application.IsHeadless)
-        {
-            StartScreens.EndForWantOfATap("consent to its privacy policy", "--set AutoTestBuild=true skips it.");
-        }
         else
         {
             ShowPrivacyPopup(StartScreens.Layout);
         }
     }
 
-    private void ShowPrivacyPopup(Transform parent) =>
-        StartScreens.Place<PrivacyPolicyPopup>("Prefabs/PrivacyPolicyPopup", parent).Show(() =>
+    private void ShowPrivacyPopup(Transform parent)
     {
-        // A data folder that cannot be written to costs another question next time, not this run.
-        UtilityOpt.Attempt(() => SaveCacheDataHelper.SavePrivacyPolicy(true));
-        StartScreens.OrGiveUp(() => ShowUpdateRes(parent));
-    });
+        StartScreens.Place<PrivacyPolicyPopup>("Prefabs/PrivacyPolicyPopup", parent).Show(() =>
+        {
+            // A data folder that cannot be written to costs another question next time, not this run.
+            UtilityOpt.Attempt(() => SaveCacheDataHelper.SavePrivacyPolicy(true));
+            StartScreens.OrGiveUp(() => ShowUpdateRes(parent));
+        });
+
+        // Shown all the same, so that a mistake in it is found headless too.
+        if (Application.IsHeadless)
+        {
+            StartScreens.EndForWantOfATap("consent to its privacy policy", "--set AutoTestBuild=true skips it.");
+        }
+    }
 
     private void ShowUpdateRes(Transform parent)
     {

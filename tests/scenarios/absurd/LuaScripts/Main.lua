@@ -6,7 +6,7 @@ local Values = require("Values")
 local Main = {}
 
 -- These end the program, or its start-up, when they work.
-local LEFT_OUT = { CrashInNative = true, Quit = true, ManualAwake = true }
+local LEFT_OUT = { CrashInNative = true, Quit = true, ManualAwake = true, CannotOpenLessons = true }
 
 local ENDINGS = { "MarkDone", "End", "Kill", "Close", "Dispose", "DestroyNow" }
 
