@@ -67,9 +67,21 @@ public sealed class LogServerTests
         var port = PortOf(app);
         app.WaitForLine("语音评测 初始化 状态");
 
-        // No descriptor is left for a connection: the limit is put at the lowest one that is free.
+        // No descriptor is left for a connection: the limit is put at the lowest one that is free. Home opens its bundles after
+        // the last line of the start, and a headless run that cannot open them ends, so the app is left to settle first.
         var program = app.ProgramId;
-        var open = Directory.GetFileSystemEntries($"/proc/{program}/fd").Select(fd => int.Parse(Path.GetFileName(fd))).ToHashSet();
+        HashSet<int> Open() =>
+            [.. Directory.GetFileSystemEntries($"/proc/{program}/fd").Select(fd => int.Parse(Path.GetFileName(fd)))];
+        var (open, settled) = (Open(), Stopwatch.StartNew());
+        Wait.Until(() =>
+        {
+            if (Open() is var now && !now.SetEquals(open))
+            {
+                (open, settled) = (now, Stopwatch.StartNew());
+            }
+
+            return settled.Elapsed > TimeSpan.FromSeconds(2);
+        });
         Limit(program, Enumerable.Range(0, open.Count + 1).First(fd => !open.Contains(fd)));
         using var client = new TcpClient("127.0.0.1", port);
         client.Client.Send("GET /logs HTTP/1.1\r\nHost: a\r\n\r\n"u8.ToArray());
