@@ -61,6 +61,22 @@ public sealed class ScriptErrorTests : IDisposable
         Assert.Contains($"content/LuaScripts/Lessons/Home/Lesson.lua:2: {says}", app.WaitForLine("is nil"));
     }
 
+    [Fact]
+    public void A_script_that_is_not_there_is_told_where_it_was_asked_for()
+    {
+        WriteHome("local helper = require('Lessons.Home.Helpr')", "print('after the require: ' .. tostring(helper))");
+        using var app = new AppProcess(Play);
+
+        app.WaitForLine("after the require");
+        var error = Assert.Single(app.Output, line => line.Contains("load script failed"));
+        Assert.Equal("[Error] load script failed: Lessons/Home/Helpr", error);
+        var rest = app.Output.SkipWhile(line => line != error).Skip(1).TakeWhile(line => !line.StartsWith("after")).ToList();
+        Assert.Equal("stack traceback:", rest[0]);
+        Assert.EndsWith("content/LuaScripts/Lessons/Home/Lesson.lua:2: in function 'Lessons.Home.Lesson.open'", rest[1]);
+        Assert.Equal("after the require: nil", app.Output.First(line => line.StartsWith("after")));
+        Assert.DoesNotContain(app.Output, line => line.Contains("AssetManager.cs"));
+    }
+
     /// <summary>A home screen of the author's own, which opens at the start, with a line to a line of <c>open</c>.</summary>
     private void WriteHome(params string[] lines) => folder.Write(
         "content/LuaScripts/Lessons/Home/Lesson.lua",
