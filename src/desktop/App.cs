@@ -16,13 +16,11 @@ internal sealed class App : IDisposable
     private readonly Package package;
     private readonly BackendRunner backend;
 
-    /// <param name="package">The app disposes it.</param>
-    public App(AppOptions options, Package package, Machine machine, bool withSoundCard)
+    /// <param name="prepared">The app disposes it.</param>
+    public App(AppOptions options, PreparedApp prepared, Machine machine, bool withSoundCard)
     {
-        this.package = package;
-        var data = options.CreateDataFolder();
-        backend = new BackendRunner(package, data);
-        backend.TrustNamedCertificate();
+        (package, backend) = (prepared.Package, prepared.Backend);
+        var data = prepared.DataFolder;
         Player = new Player(new PlayerOptions
         {
             Platform = options.Platform,
@@ -50,6 +48,20 @@ internal sealed class App : IDisposable
     }
 
     public Player Player { get; }
+
+    /// <summary>
+    /// Makes what needs no player: the data folder, and the back end with the certificate that the settings name. Any thread
+    /// may do it, beside the window that the main thread opens.
+    /// </summary>
+    /// <param name="package">Given to the app, which disposes it.</param>
+    /// <exception cref="UsageException">The data folder cannot be made, or the certificate cannot be read.</exception>
+    public static PreparedApp Prepare(AppOptions options, Package package)
+    {
+        var data = options.CreateDataFolder();
+        var backend = new BackendRunner(package, data);
+        backend.TrustNamedCertificate();
+        return new PreparedApp(package, data, backend);
+    }
 
     /// <summary>
     /// Loads what the first frames are going to ask for. It needs no player, so any thread may do it, ahead of the app or

@@ -70,15 +70,15 @@ internal static class CommandLine
     {
         var options = ReadOptions(parsed);
 
-        // The package, the host's types, the window and what the first frame shows are each made on a thread of their own, beside
-        // the app's own start on this one; whatever needs one of them waits for it.
+        // The window, and the player after it, are made on this thread, to which SDL's video calls belong. Meanwhile other
+        // threads open the package, load what the first frame shows, make what the app needs before its player and look through
+        // the host's types; whatever needs one of them waits for it, and meets its error as its own.
         var opening = Task.Run(options.OpenPackage);
-        var preloading = opening.ContinueWith(
-            opened => App.Preload(opened.Result), CancellationToken.None, TaskContinuationOptions.OnlyOnRanToCompletion,
-            TaskScheduler.Default);
+        var preparing = Task.Run(async () => App.Prepare(options, await opening));
+        var preloading = Task.Run(async () => App.Preload(await opening));
         Task.Run(typeof(Launch).Assembly.GetTypes).Forget();
-        using IWindow window = options.Headless ? new NoWindow() : GameWindow.BeginOpening("Lumiro", options.Width, options.Height);
-        using var app = new App(options, opening.GetAwaiter().GetResult(), window.Machine, withSoundCard: !options.Headless);
+        using IWindow window = options.Headless ? new NoWindow() : GameWindow.Open("Lumiro", options.Width, options.Height);
+        using var app = new App(options, preparing.GetAwaiter().GetResult(), window.Machine, withSoundCard: !options.Headless);
         preloading.GetAwaiter().GetResult();
         return FrameLoop.Run(app.Player, window);
     }

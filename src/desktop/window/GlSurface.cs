@@ -45,11 +45,6 @@ internal sealed unsafe class GlSurface : WindowSurface
         SDL_GL_SwapWindow(Window);
     }
 
-    // A GL context is current on one thread at a time.
-    public override void LetGo() => Check(SDL_GL_MakeCurrent(Window, null), "GL context not released");
-
-    public override void TakeOver() => Check(SDL_GL_MakeCurrent(Window, gl), "GL context not taken over");
-
     protected override SKSurface? CreateSurface()
     {
         var backBuffer = new GRGlFramebufferInfo(0, SKColorType.Rgba8888.ToGlSizedFormat());
@@ -65,14 +60,6 @@ internal sealed unsafe class GlSurface : WindowSurface
         if (gl != null)
         {
             SDL_GL_DestroyContext(gl);
-        }
-    }
-
-    private static void Check(bool done, string what)
-    {
-        if (!done)
-        {
-            throw WindowException.FromSdl(what);
         }
     }
 

@@ -4,7 +4,7 @@ using static SDL.SDL3;
 
 namespace Lumiro.Desktop;
 
-/// <summary>An SDL window and the Skia surface that fills it. One thread at a time draws on it.</summary>
+/// <summary>An SDL window and the Skia surface that fills it.</summary>
 internal abstract unsafe class WindowSurface : IDisposable
 {
     protected WindowSurface(string title, int width, int height, SDL_WindowFlags flags)
@@ -41,16 +41,6 @@ internal abstract unsafe class WindowSurface : IDisposable
     }
 
     public abstract void Present();
-
-    /// <summary>Lets go of the thread that made the surface, so that another can <see cref="TakeOver"/>.</summary>
-    public virtual void LetGo()
-    {
-    }
-
-    /// <summary>Draws and presents on the calling thread from now on.</summary>
-    public virtual void TakeOver()
-    {
-    }
 
     public void Dispose()
     {

@@ -22,7 +22,7 @@ internal sealed class AppDriver : IDisposable
         Window = window;
         EngineConsole.Written += Record;
         var options = new AppOptions { DataFolder = data.Root, Overrides = ["AutoTestBuild=true"] };
-        app = new App(options, options.OpenPackage(), window.Machine, withSoundCard: false);
+        app = new App(options, App.Prepare(options, options.OpenPackage()), window.Machine, withSoundCard: false);
         Hand = new Hand(Step);
         RunUntil(() =>
         {

@@ -1,0 +1,6 @@
+using Lumiro.Packer;
+
+namespace Lumiro.Desktop;
+
+/// <summary>What the app stands on before it has a player: its package, its data folder and its back end, not started yet.</summary>
+internal sealed record PreparedApp(Package Package, string DataFolder, BackendRunner Backend);
