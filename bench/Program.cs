@@ -1,8 +1,12 @@
 using System.Globalization;
+using System.Runtime;
 using Lumiro.Bench;
 
 if (args is [StartBench.BareWindowArgument])
 {
+    // The yardstick is compiled as the app is: just in time, with a profile of its last start compiled ahead on other cores.
+    ProfileOptimization.SetProfileRoot(AppContext.BaseDirectory);
+    ProfileOptimization.StartProfile("bare-window.jitprofile");
     return StartBench.ShowBareWindow();
 }
 

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime;
 using SDL;
 
 namespace Lumiro.Bench;
@@ -19,6 +20,9 @@ internal sealed class StartBench : IBenchGroup
             SDL3.SDL_PumpEvents();
             surface.Canvas.Clear(SkiaSharp.SKColors.Green);
             surface.Present();
+
+            // As the app's does, the profile ends with the first frame.
+            ProfileOptimization.StartProfile(null);
             Thread.Sleep(16);
         }
 
