@@ -4,7 +4,7 @@ using System.Reflection;
 namespace Lumiro.Engine;
 
 /// <summary>An <see cref="IDecodable{TSelf}"/> type, reached from a <see cref="Type"/>.</summary>
-internal sealed record AssetDecoder(IReadOnlyList<string> Extensions, Func<AssetFile, EngineObject?> Decode)
+internal sealed record AssetDecoder(IReadOnlyList<string> Extensions, bool IsForMainThread, Func<AssetFile, EngineObject?> Decode)
 {
     private static readonly ConcurrentDictionary<Type, AssetDecoder?> Known = new();
 
@@ -19,5 +19,5 @@ internal sealed record AssetDecoder(IReadOnlyList<string> Extensions, Func<Asset
         Extensions.Count == 0 || Extensions.Any(ending => path.EndsWith(ending, StringComparison.OrdinalIgnoreCase));
 
     private static AssetDecoder Create<T>()
-        where T : EngineObject, IDecodable<T> => new(T.Extensions, T.Decode);
+        where T : EngineObject, IDecodable<T> => new(T.Extensions, T.IsForMainThread, T.Decode);
 }

@@ -1,8 +1,10 @@
 namespace Lumiro.Engine;
 
 /// <summary>
-/// A set of files, such as a bundle, and the assets made from them so far. Each is made once. Loading is for any thread, so that
-/// the first screens' assets can be made beside the start; a thread that asks for one that another is making waits for it.
+/// A set of files, such as a bundle, and the assets made from them so far. Each is made once. Pictures, sounds, skeletons, clips,
+/// materials and texts load on any thread, so that the first screens' assets can be made beside the start; a thread that asks for
+/// one that another is making waits for it. Templates and scenes, and the components on them, are made of scene objects, which
+/// belong to the main thread: only it may load them.
 /// </summary>
 public abstract class AssetSource
 {
@@ -29,6 +31,7 @@ public abstract class AssetSource
     /// </summary>
     /// <returns>Null when there is no such file or part, or the file is of another kind.</returns>
     /// <exception cref="ContentException">The file is broken.</exception>
+    /// <exception cref="InvalidOperationException">A template or a scene is asked for off the main thread.</exception>
     public EngineObject? Load(string reference, Type type)
     {
         if (type.IsAssignableTo(typeof(Component)))
@@ -67,6 +70,13 @@ public abstract class AssetSource
         if (AssetDecoder.For(type) is not { } decoder || !decoder.Accepts(path))
         {
             return null;
+        }
+
+        // Even one made already: its objects are the main thread's to touch.
+        if (decoder.IsForMainThread && !(Player.IsRunning && MainThread.IsCurrent))
+        {
+            throw new InvalidOperationException(
+                $"{path}: a template or a scene is loaded on the main thread alone, since its objects belong to the scene there.");
         }
 
         making ??= [];

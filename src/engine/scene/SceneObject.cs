@@ -30,6 +30,8 @@ public sealed partial class SceneObject : EngineObject, IDecodable<SceneObject>
 
     static IReadOnlyList<string> IDecodable<SceneObject>.Extensions => [".prefab", ".scene"];
 
+    static bool IDecodable<SceneObject>.IsForMainThread => true;
+
     public Transform Transform { get; }
 
     public RectTransform RectTransform =>

@@ -29,6 +29,32 @@ public sealed class AssetSourceTests
         }
     }
 
+    [Fact]
+    public void Only_the_main_thread_loads_a_template_or_its_components_while_any_thread_loads_pictures_and_texts()
+    {
+        using var stage = new Stage();
+        stage.Content.Add("Prefabs/Card.prefab", """{ "rect": {}, "Image": {} }""");
+        stage.Content.Add("words.txt", "cat dog");
+        void AssertRefusedElsewhere(Type type)
+        {
+            var asker = new Asker(stage.Content, "Prefabs/Card.prefab", type);
+            asker.Join();
+            var refused = Assert.IsType<InvalidOperationException>(asker.Error);
+            Assert.Contains("Prefabs/Card.prefab", refused.Message);
+            Assert.Contains("main thread", refused.Message);
+        }
+
+        var text = new Asker(stage.Content, "words.txt", typeof(TextAsset));
+        text.Join();
+        Assert.IsType<TextAsset>(text.Asset ?? throw text.Error!);
+        AssertRefusedElsewhere(typeof(SceneObject));
+        AssertRefusedElsewhere(typeof(Image));
+
+        // Made on the main thread, it is still not handed to another.
+        Assert.NotNull(stage.Content.Load<Image>("Prefabs/Card.prefab"));
+        AssertRefusedElsewhere(typeof(SceneObject));
+    }
+
     /// <summary>Loads on a thread of its own.</summary>
     private sealed class Asker
     {
