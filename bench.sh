@@ -4,9 +4,9 @@ set -euo pipefail
 source "$(dirname "$0")/scripts/setup.sh"
 
 install_missing "${app_packages[@]}" "${test_packages[@]}"
-build "$root/bench"
+publish "$root/bench"
 
-bench=(dotnet "$root/artifacts/bin/Lumiro.Bench/release/Lumiro.Bench.dll")
+bench=(dotnet "$root/artifacts/publish/Lumiro.Bench/release/Lumiro.Bench.dll")
 for group in ${1:-$("${bench[@]}" --list)}; do
   "${bench[@]}" "$group"
 done

@@ -3,7 +3,7 @@
 set -euo pipefail
 source "$(dirname "$0")/scripts/setup.sh"
 
-program=$root/artifacts/bin/Lumiro.Desktop/release/Lumiro.Desktop.dll
+program=$root/artifacts/publish/Lumiro.Desktop/release/Lumiro.Desktop.dll
 install_missing "${app_packages[@]}"
 build_program "$program"
 exec dotnet "$program" "$@"

@@ -35,6 +35,13 @@ build() {
   output=$(dotnet build "$1" -c Release -v quiet 2>&1) || fail "$output"
 }
 
+# Builds and publishes quietly, compiled ahead of time (ReadyToRun), into artifacts/publish/PROJECT/release/: what is played
+# and measured starts without compiling its first methods. The tests run the plain build, which compiles sooner.
+publish() {
+  local output
+  output=$(dotnet publish "$1" -c Release -v quiet -p:PublishReadyToRun=true 2>&1) || fail "$output"
+}
+
 # What a build of the program reads, besides the packages: the code and the files that say how to build it. Content is not
 # among them, since the program packs whatever has changed in it when it starts.
 program_inputs=(src Directory.Build.props Directory.Build.targets Directory.Packages.props global.json NuGet.config .editorconfig)
@@ -48,8 +55,8 @@ list_program_inputs() {
   (cd "$root" && find "${present[@]}" -printf '%p %T@ %s\n' | LC_ALL=C sort)
 }
 
-# Builds the program unless it is there and none of its inputs has changed since its last build through here: asking
-# 'dotnet build' alone takes seconds to find that nothing is to be done.
+# Publishes the program unless it is there and none of its inputs has changed since its last build through here: asking
+# 'dotnet publish' alone takes seconds to find that nothing is to be done.
 build_program() {
   local output=$1 record="$root/artifacts/program-inputs.txt" inputs
   inputs=$(list_program_inputs)
@@ -58,7 +65,7 @@ build_program() {
   fi
 
   # The inputs were listed before the build, so that a file saved while it runs is seen next time.
-  build "$root/src/desktop"
+  publish "$root/src/desktop"
   mkdir -p "$(dirname "$record")"
   printf '%s\n' "$inputs" >"$record"
 }

@@ -7,7 +7,7 @@ namespace Lumiro.Desktop.Tests;
 [SupportedOSPlatform("linux")]
 public sealed class RunScriptTests : IDisposable
 {
-    private const string Program = "artifacts/bin/Lumiro.Desktop/release/Lumiro.Desktop.dll";
+    private const string Program = "artifacts/publish/Lumiro.Desktop/release/Lumiro.Desktop.dll";
 
     private readonly TempFolder copy = new();
 
@@ -22,11 +22,11 @@ public sealed class RunScriptTests : IDisposable
         copy.Write("tests/LampTests.cs", "");
         copy.Write("docs/lamp.md", "");
 
-        // Given the project's folder, it builds the program beside it, or fails as a broken build does.
+        // Given the project's folder, it publishes the program beside it, or fails as a broken build does.
         var dotnet = copy.Write("bin/dotnet", $"""
             #!/bin/sh
             echo "$1" >>"{copy["asked.txt"]}"
-            [ "$1" = build ] || exit 0
+            [ "$1" = publish ] || exit 0
             [ -e "{copy["broken"]}" ] && echo "Lamp.cs(1,1): error CS1002" && exit 1
             mkdir -p "$2/../../{Path.GetDirectoryName(Program)}" && touch "$2/../../{Program}"
             """);
@@ -51,7 +51,7 @@ public sealed class RunScriptTests : IDisposable
     public void The_program_is_built_when_it_is_missing_or_something_that_goes_into_it_changed(
         string change, string file, bool builds)
     {
-        Assert.Equal(["build", Program], Run());
+        Assert.Equal(["publish", Program], Run());
         Assert.Equal([Program], Run());
 
         switch (change)
@@ -67,11 +67,11 @@ public sealed class RunScriptTests : IDisposable
                 break;
         }
 
-        Assert.Equal(builds ? ["build", Program] : [Program], Run());
+        Assert.Equal(builds ? ["publish", Program] : [Program], Run());
         Assert.Equal([Program], Run());
 
         File.Delete(copy[Program]);
-        Assert.Equal(["build", Program], Run());
+        Assert.Equal(["publish", Program], Run());
     }
 
     [Fact]
@@ -81,15 +81,15 @@ public sealed class RunScriptTests : IDisposable
         File.AppendAllText(copy["src/engine/Lamp.cs"], "oops");
         File.WriteAllText(copy["broken"], "");
 
-        Assert.Equal(["build"], Run(expectedExitCode: 1, expectedError: "error CS1002"));
-        Assert.Equal(["build"], Run(expectedExitCode: 1, expectedError: "error CS1002"));
+        Assert.Equal(["publish"], Run(expectedExitCode: 1, expectedError: "error CS1002"));
+        Assert.Equal(["publish"], Run(expectedExitCode: 1, expectedError: "error CS1002"));
 
         File.Delete(copy["broken"]);
-        Assert.Equal(["build", Program], Run());
+        Assert.Equal(["publish", Program], Run());
         Assert.Equal([Program], Run());
     }
 
-    /// <summary>Runs ./run.sh and tells what dotnet was asked: to build, or to run the program.</summary>
+    /// <summary>Runs ./run.sh and tells what dotnet was asked: to publish, or to run the program.</summary>
     private string[] Run(int expectedExitCode = 0, string expectedError = "")
     {
         var start = new ProcessStartInfo("bash", [copy["run.sh"], "--headless"])
