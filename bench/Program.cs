@@ -4,7 +4,7 @@ using Lumiro.Bench;
 
 if (args is [StartBench.BareWindowArgument])
 {
-    // The yardstick is compiled as the app is: just in time, with a profile of its last start compiled ahead on other cores.
+    // The yardstick is compiled as the app is: ahead of time once published, and the rest from a profile of its last start.
     ProfileOptimization.SetProfileRoot(AppContext.BaseDirectory);
     ProfileOptimization.StartProfile("bare-window.jitprofile");
     return StartBench.ShowBareWindow();
