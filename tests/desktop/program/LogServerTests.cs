@@ -17,9 +17,13 @@ public sealed class LogServerTests
 
         // Another copy of the app may have the port already, which does as well, unless it lets the port go meanwhile.
         var isHeld = Record.Exception(rival.Start) is null;
-        var console = AppProcess.Run(
-            "--headless", "--data", data.Root, "--set", "AutoTestBuild=true", "--content", AppProcess.Scenario("report"));
+        using var app = new AppProcess(
+            ["--headless", "--data", data.Root, "--set", "AutoTestBuild=true", "--content", AppProcess.Scenario("report")]);
+        Assert.Equal(0, app.WaitForExit());
 
+        // A taken port is the warning below and nothing more: no error on the way to the port that is free.
+        Assert.Empty(app.LoggedErrors);
+        var console = app.Output;
         var told = console.Where(line => line.Contains("The log web server")).ToList();
         var port = console.FirstOrDefault(line => line.StartsWith(Started)) is { } start ? int.Parse(start[Started.Length..]) : 0;
         if (port == 0)
