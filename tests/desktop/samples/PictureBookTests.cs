@@ -96,6 +96,10 @@ public sealed class PictureBookTests(SampleApp samples)
         try
         {
             app.Open("PictureBook");
+
+            // The clash itself: the lesson's own text named "home" is the last page's line, and it is what a label that asks
+            // for "home" by name is given while the lesson is open.
+            Assert.Equal(line, app.Lua<string>("return require('Game.Manager.LanguageManager').GetLocalizeText('home')"));
             var meanings = app.Root.GetComponentsInChildren<RichText>(includeInactive: true).Where(label => label.Name == "Meaning");
             Assert.Equal(line, meanings.Last().Value);
 

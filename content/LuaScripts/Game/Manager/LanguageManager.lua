@@ -1,5 +1,6 @@
--- Texts in both languages: the framework's own here, and those of the open lesson. The framework's labels read only its
--- own, so that no name a lesson gives a text of its (a story's page called "home") can rename a button of the framework.
+-- Texts in both languages: the few that the framework shows are here, and the open lesson brings its own. The framework's
+-- buttons read only the texts here, so a lesson may name its texts as it likes (a story may call a page "home") and still
+-- leave every button as it was.
 local LanguageManager = { language = Host.ResUpdate.GetLocaleDesc() }
 
 local framework = {
