@@ -70,8 +70,8 @@ public sealed class StartScreenTests
         TapLink(stage, "tos");
         var keys = SceneObject.Find("Keypad")!.Transform.Children.ToArray();
         var rows = keys.GroupBy(key => MathF.Round(key.Position.Y, 2)).OrderByDescending(row => row.Key)
-            .Select(row => string.Concat(row.OrderBy(key => key.Position.X).Select(key => key.Name[3..])));
-        Assert.Equal(["123", "456", "789", "X0"], rows);
+            .Select(row => string.Concat(row.OrderBy(key => key.Position.X).Select(Face)));
+        Assert.Equal(["123", "456", "789", " 0⌫"], rows);
 
         var (visual, wrong) = (SceneObject.Find("Visual")!.Transform, SceneObject.Find("Wrong")!.RequireComponent<AudioSource>());
         var addends = Label("Question").TrimEnd('=').Split('+').Select(int.Parse).ToList();
@@ -85,6 +85,9 @@ public sealed class StartScreenTests
         });
         Assert.True(swing.Min() < -0.4f && swing.Max() > 0.4f, $"The gate swung between {swing.Min()} and {swing.Max()}.");
     }
+
+    /// <summary>What a cell of the keypad shows: a key's label, or a space for a cell that holds no key.</summary>
+    private static string Face(Transform cell) => cell.SceneObject.GetComponentInChildren<RichText>()?.Value ?? " ";
 
     private static string Label(string name) => SceneObject.Find(name)!.RequireComponent<RichText>().Value;
 

@@ -7,9 +7,14 @@ public sealed class ParentVerificationPage : Component
     private const string DeleteSymbol = "X";
     private const string EmptySymbol = "?";
 
-    // Made column by column, and then shown row by row as a phone's keypad is, with the delete key beside the 0.
+    // What the delete key shows: an X there would read as the red cross that closes the gate.
+    private const string DeleteFace = "⌫";
+
+    // Made column by column, and then shown row by row as a phone's keypad is: the 0 in the middle of the last row and the
+    // delete key at its right, with the template's blank cell at its left.
+    private const int BlankCell = 9;
     private static readonly string[] _numberList = ["1", "4", "7", "2", "5", "8", "3", "6", "9", "0", DeleteSymbol];
-    private static readonly string[] PhoneOrder = ["1", "2", "3", "4", "5", "6", "7", "8", "9", DeleteSymbol, "0"];
+    private static readonly string[] PhoneOrder = ["1", "2", "3", "4", "5", "6", "7", "8", "9", "0", DeleteSymbol];
     private static readonly (float X, float Seconds)[] Shake =
         [(-0.5f, 0.05f), (0.5f, 0.1f), (-0.5f, 0.1f), (0.5f, 0.1f), (0, 0.05f)];
 
@@ -59,14 +64,15 @@ public sealed class ParentVerificationPage : Component
         {
             var key = label == _numberList[0] ? _buttonTemplate : _buttonTemplate.Instantiate(_buttonTemplate.Transform.Parent);
             key.Name = $"Key{label}";
-            key.GetComponentInChildren<RichText>()!.Value = label;
+            key.GetComponentInChildren<RichText>()!.Value = label == DeleteSymbol ? DeleteFace : label;
             key.RequireComponent<Button>().Clicked.AddListener(() => HandleOnNumberButton(label));
             keys.Add(label, key.Transform);
         }
 
+        // The blank cell takes the place that the keys leave.
         for (var place = 0; place < PhoneOrder.Length; place++)
         {
-            keys[PhoneOrder[place]].SiblingIndex = place;
+            keys[PhoneOrder[place]].SiblingIndex = place < BlankCell ? place : place + 1;
         }
     }
 
