@@ -6,8 +6,8 @@ namespace Lumiro.Desktop.Tests;
 public sealed class ServicesTests
 {
     [Theory]
-    [InlineData("--platform ios", "In the gallery", "Handed to", "Not available", "I didn't hear")]
-    [InlineData("--platform editor", "In the gallery", "Not available", "Not available", "Score: ")]
+    [InlineData("--platform ios", "Today's card is in the gallery", "Handed to", "Not available", "I didn't hear")]
+    [InlineData("--platform editor", "Today's card is in the gallery", "Not available", "Not available", "Score: ")]
     [InlineData(
         "--set device.gallery=denied --set device.login=700000 --set device.microphone=denied",
         "The gallery did not", "Handed to", "The login was cancelled", "Allow the microphone")]
@@ -21,7 +21,7 @@ public sealed class ServicesTests
 
         string[] expected =
         [
-            $"screenshot: {screenshot}", $"share: {share}", $"login: {login}", "download: Today's picture is on the card", "upload: Stored",
+            $"screenshot: {screenshot}", $"share: {share}", $"login: {login}", "download: Today's picture is on the card", "upload: The QR code is on the server",
             "message: The server says", $"Say: {listening}",
         ];
         var outcomes = string.Join('\n', console.Where(line => line.Contains("outcome of")));

@@ -49,14 +49,14 @@ public sealed class ParentsCornerTests(SampleApp samples)
         Assert.Equal(picture, File.ReadAllBytes($"{data}/downloads/{word}.tex"));
         app.RunUntil(() => app.Find<Image>("Today/Picture").Sprite != placeholder);
 
-        var screenshot = Use(app, "screenshot").Split(' ')[^1];
-        Assert.NotNull(Texture.Decode(File.ReadAllBytes($"{data}/gallery/Lumiro/{screenshot}")));
+        Assert.Equal("Today's card is in the gallery", Use(app, "screenshot"));
+        Assert.NotNull(Texture.Decode(File.ReadAllBytes(Assert.Single(Directory.GetFiles($"{data}/gallery/Lumiro")))));
 
         Assert.Equal("Handed to the chat app", Use(app, "share"));
         Assert.Contains(
             $"/{word}.tex", File.ReadAllText(Directory.GetFiles($"{data}/shares", "share.json", SearchOption.AllDirectories)[0]));
 
-        Assert.Equal($"Stored as codes/{word}.jpg", Use(app, "upload"));
+        Assert.Equal("The QR code is on the server", Use(app, "upload"));
         Assert.Equal(File.ReadAllBytes($"{data}/code.jpg"), File.ReadAllBytes($"{data}/uploads/codes/{word}.jpg"));
 
         // The second time, the plug-in is initialised and the channel is open.

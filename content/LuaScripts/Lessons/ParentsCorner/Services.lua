@@ -29,7 +29,7 @@ function Services.screenshot(screen)
   return function(done)
     local name = os.date("%Y%m%d-%H%M%S.jpg")
     camera:Capture(Engine.Canvas.Above(area).EventCamera, area, "Lumiro", name, function(saved)
-      done(saved, saved and "saved" or "notSaved", name)
+      done(saved, saved and "saved" or "notSaved")
     end)
   end
 end
@@ -113,7 +113,7 @@ function Services.upload(screen, card)
 
       Host.HttpBookShareUtil.OssUploadFileWithHTTP(
         grant.form_url, grant.access_key_id, grant.signature, grant.policy, file, key,
-        function(sent) done(sent, sent and "uploaded" or "notUploaded", key) end)
+        function(sent) done(sent, sent and "uploaded" or "notUploaded") end)
     end)
   end
 end

@@ -14,7 +14,7 @@ return {
 
   screenshot = { en = "Screenshot", cn = "截图" },
   screenshotAbout = { en = "Save today's card to the gallery", cn = "把今日卡片存入相册" },
-  saved = { en = "In the gallery: %s", cn = "已存入相册：%s" },
+  saved = { en = "Today's card is in the gallery", cn = "今日卡片已存入相册" },
   notSaved = { en = "The gallery did not take it", cn = "没能存入相册" },
 
   share = { en = "Share", cn = "分享" },
@@ -35,7 +35,7 @@ return {
 
   upload = { en = "Upload", cn = "上传" },
   uploadAbout = { en = "Keep the QR code on the server", cn = "把二维码存到服务器" },
-  uploaded = { en = "Stored as %s", cn = "已存为 %s" },
+  uploaded = { en = "The QR code is on the server", cn = "二维码已存到服务器" },
   notUploaded = { en = "The upload failed", cn = "上传失败" },
 
   message = { en = "Message", cn = "消息" },
