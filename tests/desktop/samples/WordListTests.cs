@@ -123,12 +123,13 @@ public sealed class WordListTests(SampleApp samples)
     });
 
     [Theory]
-    [InlineData("Grid")]
-    [InlineData("Across")]
-    public void Every_phrase_fits_inside_its_tile_at_the_one_size_that_the_tiles_share(string view) =>
+    [InlineData("Grid", 1024, 768)]
+    [InlineData("Grid", 1600, 720)]
+    [InlineData("Across", 1024, 768)]
+    public void Every_phrase_fits_inside_its_tile_at_the_one_size_that_the_tiles_share(string view, int width, int height) =>
         samples.Play("WordList", app =>
     {
-        app.Player.Resize(1024, 768);
+        app.Player.Resize(width, height);
         app.Hand.Tap($"{view}Tab");
         var tile = app.Find<RecyclingList>($"Lists/{view}").content!.GetChild(0);
         foreach (var part in (string[])["What", "Where"])
