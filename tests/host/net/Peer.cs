@@ -1,4 +1,6 @@
+using System.Net.Security;
 using System.Net.Sockets;
+using System.Security.Cryptography.X509Certificates;
 using System.Text;
 
 namespace Lumiro.Host.Tests;
@@ -6,12 +8,21 @@ namespace Lumiro.Host.Tests;
 /// <summary>The server's end of one connection, which speaks bytes, frames or just enough HTTP.</summary>
 internal sealed class Peer : IDisposable
 {
-    private readonly NetworkStream stream;
+    private readonly Socket socket;
+    private readonly Stream stream;
 
-    public Peer(Socket socket)
+    /// <param name="certificate">Speaks TLS as the server that it names, when given.</param>
+    public Peer(Socket socket, X509Certificate2? certificate = null)
     {
+        this.socket = socket;
         socket.NoDelay = true;
         stream = new NetworkStream(socket, ownsSocket: true) { ReadTimeout = 60_000, WriteTimeout = 60_000 };
+        if (certificate != null)
+        {
+            var tls = new SslStream(stream, leaveInnerStreamOpen: false);
+            tls.AuthenticateAsServer(certificate);
+            stream = tls;
+        }
     }
 
     public static byte[] Frame(byte[] body) => [.. BitConverter.GetBytes(body.Length), .. body];
@@ -58,7 +69,7 @@ internal sealed class Peer : IDisposable
         Dispose();
     }
 
-    public void Reset() => stream.Socket.Close(timeout: 0);
+    public void Reset() => socket.Close(timeout: 0);
 
     public void Dispose() => stream.Dispose();
 }

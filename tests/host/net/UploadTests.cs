@@ -39,6 +39,17 @@ public sealed class UploadTests : IDisposable
         Assert.Equal(result, stage.Await(answer.Task));
     }
 
+    [Fact]
+    public void Only_the_status_of_the_answer_is_waited_for_and_none_of_its_body_is_read()
+    {
+        PostForm(stage.Folder.Write("big.png", new string('x', 513)));
+        using var peer = server.Accept(() => stage.Step());
+        peer.ReadRequest();
+        peer.BeginResponse("200 OK", 314_572_800, "{"u8.ToArray());
+
+        Assert.True(stage.Await(answer.Task));
+    }
+
     [Theory]
     [InlineData("small", true)]
     [InlineData("missing", false)]

@@ -24,7 +24,8 @@ public sealed class Sample : Component
 
     private async Task Fetch(string url)
     {
-        var response = await WebRequest.GetAsync(url);
+        // A picture's file is far smaller than its pixels, so the pool's size is plenty for it.
+        var response = await WebRequest.GetAsync(url, PoolSize);
         if (response.Error is not null)
         {
             EngineConsole.Error(response.Error);

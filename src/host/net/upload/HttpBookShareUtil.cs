@@ -66,8 +66,11 @@ public static class HttpBookShareUtil
 
         try
         {
+            // Only the status is wanted: the answer's body is never read, whatever it holds.
             using var client = WebRequest.CreateClient();
-            using var response = await client.PostAsync(url, BuildForm(fields, Path.GetFileName(filePath), file));
+            using var request = new HttpRequestMessage(HttpMethod.Post, url);
+            request.Content = BuildForm(fields, Path.GetFileName(filePath), file);
+            using var response = await client.SendAsync(request, HttpCompletionOption.ResponseHeadersRead);
             TimedHttp.ThrowOnErrorStatus(response);
             return true;
         }

@@ -1,3 +1,6 @@
+using System.Text;
+using Kest.Core;
+
 namespace Kest.Platform;
 
 /// <summary>
@@ -11,7 +14,10 @@ public static class Ads
 
     public static string GetIDFV() => GetIdentifierForVendor() ?? "";
 
-    /// <summary>Exchanges the token for this install's attribution detail, unparsed; "" after any failure.</summary>
+    /// <summary>
+    /// Exchanges the token for this install's attribution detail, unparsed; "" after any failure. The answer must come whole within
+    /// the settings' deadline and hold no more than an API's JSON.
+    /// </summary>
     public static async Task<string> GetAdsDetail()
     {
         if (GetAdsToken() is not { Length: > 0 } token)
@@ -20,13 +26,26 @@ public static class Ads
             return "";
         }
 
+        var host = Settings.Get("ads.host") is { Length: > 0 } named ? named : Settings.Get("platform.host");
+        var url = $"https://{host}/api/v1/";
+        var seconds = EngineTool.AnswerDeadline();
+        using var deadline = new CancellationTokenSource(seconds);
         try
         {
-            var host = Settings.Get("ads.host") is { Length: > 0 } named ? named : Settings.Get("platform.host");
             using var client = WebRequest.CreateClient();
-            using var body = new StringContent(token) { Headers = { ContentType = new("application/json") } };
-            using var response = await client.PostAsync($"https://{host}/api/v1/", body);
-            return response.IsSuccessStatusCode ? await response.Content.ReadAsStringAsync() : "";
+            client.Timeout = Timeout.InfiniteTimeSpan;
+            using var request = new HttpRequestMessage(HttpMethod.Post, url);
+            request.Content = new StringContent(token) { Headers = { ContentType = new("application/json") } };
+            using var response = await client.SendAsync(request, HttpCompletionOption.ResponseHeadersRead, deadline.Token);
+            return response.IsSuccessStatusCode
+                ? Encoding.UTF8.GetString(
+                    await WebRequest.ReadBodyAsync(response.Content, url, TaskEaseOpt.API_ANSWER_LIMIT, deadline.Token))
+                : "";
+        }
+        catch (OperationCanceledException) when (deadline.IsCancellationRequested)
+        {
+            EngineConsole.Error($"The answer from {url} did not come whole within {seconds.TotalSeconds} s.");
+            return "";
         }
         catch (HttpRequestException)
         {
