@@ -102,7 +102,7 @@ internal sealed class CustomSound2DAudioClipLoader(AssetManager assetManager, Co
 
     private IEnumerator Download(string url, string filePath, TimeSpan timeout)
     {
-        var request = WebRequest.GetAsync(url, timeout, limit: CLIP_LIMIT);
+        var request = WebRequest.GetAsync(url, CLIP_LIMIT, timeout);
         yield return request;
 
         mDownloadingList.Remove(url);

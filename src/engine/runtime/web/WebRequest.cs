@@ -29,11 +29,10 @@ public static class WebRequest
     };
 
     /// <summary>Fetches an HTTP or "file://" URL, or a path. Failures are in the response, never thrown.</summary>
+    /// <param name="limit">The most bytes that the body may have, since it is read into memory.</param>
     /// <param name="timeout">For the whole answer, from the request to the last byte of the body.</param>
     /// <param name="host">The Host header, for a URL that names an address.</param>
-    /// <param name="limit">The most bytes that the body may have, since it is read into memory.</param>
-    public static async Task<WebResponse> GetAsync(
-        string url, TimeSpan? timeout = null, string? host = null, long limit = int.MaxValue)
+    public static async Task<WebResponse> GetAsync(string url, long limit, TimeSpan? timeout = null, string? host = null)
     {
         using var deadline = new CancellationTokenSource(timeout ?? Timeout.InfiniteTimeSpan);
         try

@@ -5,7 +5,7 @@ namespace Kest.Core;
 /// <summary>What start-up needs of the engine: shipped files, a web request that never throws, and a few texts.</summary>
 public static partial class EngineTool
 {
-    /// <summary>The most that a content manifest may be: many times what the largest content lists.</summary>
+    /// <summary>The most that a content manifest or a shipped text may be: many times what the largest content lists.</summary>
     private const long MANIFEST_LIMIT = 16 << 20;
 
     public static Lumiro.Engine.Platform platform() => Application.Platform;
@@ -29,12 +29,12 @@ public static partial class EngineTool
     }
 
     /// <summary>The text of a shipped file, by path or URL. The task fails with the request's error.</summary>
-    public static async Task<string> ReadStreamingFile(string path) => TextOf(await WebRequest.GetAsync(path));
+    public static async Task<string> ReadStreamingFile(string path) => TextOf(await WebRequest.GetAsync(path, MANIFEST_LIMIT));
 
     /// <summary>The text of a shipped file; "" after a failure, which is logged.</summary>
     public static async Task<string> AsyncGetStreamingFile(string path)
     {
-        var response = await WebRequest.GetAsync(path);
+        var response = await WebRequest.GetAsync(path, MANIFEST_LIMIT);
         return UtilityOpt.Attempt(() => TextOf(response), "");
     }
 
@@ -43,7 +43,7 @@ public static partial class EngineTool
     public static async Task<string> TaskWebRequest(string url, string? host = null)
     {
         LogFile.get.Log($"[EngineTool] WebRequest.Get, url: {url}", false);
-        var response = await WebRequest.GetAsync(url, AnswerDeadline(), host, MANIFEST_LIMIT);
+        var response = await WebRequest.GetAsync(url, MANIFEST_LIMIT, AnswerDeadline(), host);
         var text = UtilityOpt.Attempt(() => TextOf(response), "");
         if (response.Error != null)
         {
