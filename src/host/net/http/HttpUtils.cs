@@ -76,22 +76,7 @@ internal static class HttpUtils
 
     private static string ReadText(TimedHttp http, string url)
     {
-        WebRequest.RequireAtMost(http.DeclaredLength ?? 0, TaskEaseOpt.API_ANSWER_LIMIT, url);
-        var bytes = new MemoryStream();
-        var block = new byte[16_384];
-        while (http.Read(block) is > 0 and var count)
-        {
-            if (bytes.Length + count > TaskEaseOpt.API_ANSWER_LIMIT)
-            {
-                throw new InvalidDataException(
-                    $"The answer from {url} has more than {TaskEaseOpt.API_ANSWER_LIMIT} bytes, the most that are read.");
-            }
-
-            bytes.Write(block, 0, count);
-        }
-
-        bytes.Position = 0;
-        using var reader = new StreamReader(bytes, Encoding.UTF8);
+        using var reader = new StreamReader(new MemoryStream(http.ReadWhole(url, TaskEaseOpt.API_ANSWER_LIMIT)), Encoding.UTF8);
         return reader.ReadToEnd();
     }
 }

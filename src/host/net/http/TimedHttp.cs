@@ -52,16 +52,22 @@ internal sealed class TimedHttp : IDisposable
     {
         deadline_.CancelAfter(responseTimeoutMs);
         response_ = Finish(client.SendAsync(request, HttpCompletionOption.ResponseHeadersRead, deadline_.Token));
-        body_ = Finish(response_.Content.ReadAsStreamAsync());
         return response_;
     }
 
     /// <summary>The next bytes of the body; 0 at its end.</summary>
     public int Read(Memory<byte> into)
     {
+        body_ ??= Finish(response_!.Content.ReadAsStreamAsync());
         deadline_.CancelAfter(readTimeoutMs);
-        return Finish(body_!.ReadAsync(into, deadline_.Token).AsTask());
+        return Finish(body_.ReadAsync(into, deadline_.Token).AsTask());
     }
+
+    /// <summary>
+    /// The whole body, of at most <paramref name="limit"/> bytes, within the deadline for the whole answer; in place of
+    /// <see cref="Read"/>.
+    /// </summary>
+    public byte[] ReadWhole(string url, long limit) => Finish(WebRequest.ReadBodyAsync(response_!.Content, url, limit, deadline_.Token));
 
     /// <summary>The body's length as its head declares it; null when the head does not say.</summary>
     public long? DeclaredLength => response_?.Content.Headers.ContentLength;
