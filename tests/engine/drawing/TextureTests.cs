@@ -30,7 +30,7 @@ public sealed class TextureTests : IDisposable
         {
             "png" => BlankPng.Of(width, height),
             "jpeg" => WithJpegSize(new Texture(8, 8).EncodeJpeg(), height, width),
-            _ => WithWebpSize(SmallWebp(), width, height),
+            _ => LyingWebp.Claiming(SmallWebp(), width, height),
         };
         var before = GC.GetAllocatedBytesForCurrentThread();
 
@@ -207,15 +207,6 @@ public sealed class TextureTests : IDisposable
         using var bitmap = new SKBitmap(8, 8);
         using var webp = bitmap.PeekPixels().Encode(new SKWebpEncoderOptions(SKWebpEncoderCompression.Lossless, 0))!;
         return webp.ToArray();
-    }
-
-    /// <summary>A lossless WebP keeps its size after its chunk's header and a signature byte, less one, in 14 bits each.</summary>
-    private static byte[] WithWebpSize(byte[] webp, int width, int height)
-    {
-        var sizes = webp.AsSpan(21);
-        var kept = BinaryPrimitives.ReadUInt32LittleEndian(sizes) & ~0xFFFFFFFu;
-        BinaryPrimitives.WriteUInt32LittleEndian(sizes, kept | (uint)(width - 1) | ((uint)(height - 1) << 14));
-        return webp;
     }
 
     private void ShowWhole(Texture texture) =>

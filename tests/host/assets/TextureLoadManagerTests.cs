@@ -77,6 +77,8 @@ public sealed class TextureLoadManagerTests : IDisposable
             ([.. Header(2, 4, 64, 64), .. WebpImage()], "webp 纹理数据过大 64 64 16384"),
             ([.. Header(2, 4, 32768, 32768), .. WebpImage()], ".tex is 32768 x 32768 pixels, larger than can be drawn"),
             ([.. Header(2, 3, 8193, 1), .. WebpImage()], ".tex is 8193 x 1 pixels, larger than can be drawn"),
+            ([.. Header(2, 4), .. LyingWebp.Claiming(WebpImage(), 16384, 24)],
+                ".tex is 16384 x 24 pixels, larger than can be drawn"),
             ([.. Header(2, 4, 0, 0), .. WebpImage()], "Failed WebPDecode with error"),
             ([.. Header(1, 53, 16000, 16000), .. AstcImage(12)], ".tex is 16000 x 16000 pixels, larger than can be drawn"),
             ([.. Header(1, 54), .. AstcImage(4)], "Unknown texture format 54"),

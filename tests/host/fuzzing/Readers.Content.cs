@@ -63,7 +63,9 @@ internal static partial class Readers
         {
             var head = new PackTextureInfo();
             if (TextureLoadManager.ReadTexHead(input, head) is { } payload
-                && (head.type_ == EPackTextureType.EPTT_WEBP ? TextureLoadManager.DecodeWebpData(payload, head, pool) : payload) is [_, ..] bytes)
+                && (head.type_ == EPackTextureType.EPTT_WEBP
+                    ? TextureLoadManager.DecodeWebpData(payload, head, pool, "The picture")
+                    : payload) is [_, ..] bytes)
             {
                 TextureLoadManager.CreateSprite(head, bytes)?.Texture.DestroyNow();
             }

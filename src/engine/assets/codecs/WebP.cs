@@ -6,18 +6,21 @@ namespace Lumiro.Engine;
 /// <summary>Decodes WebP images into a caller's memory, on any thread.</summary>
 public static class WebP
 {
-    /// <summary>Looks only at the image's header.</summary>
+    /// <summary>
+    /// Looks only at the image's header. The size is the header's also when it is too large to decode, so that the refusal can
+    /// name it; it is 0 x 0 when there is no header to read.
+    /// </summary>
     public static WebPStatus Probe(ReadOnlySpan<byte> image, out int width, out int height)
     {
-        using var codec = Open(image, out var status);
-        (width, height) = (codec?.Info.Width ?? 0, codec?.Info.Height ?? 0);
+        using var codec = Open(image, out var status, out var size);
+        (width, height) = (size.Width, size.Height);
         return status;
     }
 
     /// <summary>Scales the image to the given size and writes it bottom row first, as RGB (3 channels) or RGBA (4).</summary>
     public static unsafe WebPStatus Decode(ReadOnlySpan<byte> image, int width, int height, int channels, Span<byte> pixels)
     {
-        using var codec = Open(image, out var status);
+        using var codec = Open(image, out var status, out _);
         if (codec == null)
         {
             return status;
@@ -46,8 +49,10 @@ public static class WebP
         return status;
     }
 
-    private static SKCodec? Open(ReadOnlySpan<byte> image, out WebPStatus status)
+    // Reads the header only: no pixel is allocated before the size is known to be drawable.
+    private static SKCodec? Open(ReadOnlySpan<byte> image, out WebPStatus status, out SKSizeI size)
     {
+        size = SKSizeI.Empty;
         if (image is not [(byte)'R', (byte)'I', (byte)'F', (byte)'F', _, _, _, _, (byte)'W', (byte)'E', (byte)'B', (byte)'P', ..])
         {
             status = image.Length < 12 ? WebPStatus.NotEnoughData : WebPStatus.BitstreamError;
@@ -56,6 +61,7 @@ public static class WebP
 
         using var data = SKData.CreateCopy(image);
         var codec = SKCodec.Create(data);
+        size = codec?.Info.Size ?? SKSizeI.Empty;
         status = codec == null ? WebPStatus.BitstreamError
             : codec.Info.Width > Texture.LargestPicture || codec.Info.Height > Texture.LargestPicture ? WebPStatus.InvalidSize
             : WebPStatus.Ok;

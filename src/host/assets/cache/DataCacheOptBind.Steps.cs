@@ -23,8 +23,9 @@ public sealed partial class DataCacheOptBind
 
         var count = TextureLoadManager.Decrypt(key, buffer, length);
         var head = new PackTextureInfo();
+        var query = command.CommandText;
         if (TextureLoadManager.ReadTexHead(new(buffer, 0, count), head) is not { Count: > 0 } bytes
-            || !TextureLoadManager.IsDrawable(head, $"The picture that \"{command.CommandText}\" found"))
+            || !TextureLoadManager.IsDrawable(head, $"The picture that \"{query}\" found"))
         {
             return null;
         }
@@ -32,7 +33,9 @@ public sealed partial class DataCacheOptBind
         if (head.type_ == EPackTextureType.EPTT_WEBP)
         {
             var rest = new ArraySegment<byte>(buffer)[count..];
-            bytes = head.pixelByteCount <= rest.Count ? TextureLoadManager.DecodeWebpData(bytes, head, rest) : rest[..0];
+            bytes = head.pixelByteCount <= rest.Count
+                ? TextureLoadManager.DecodeWebpData(bytes, head, rest, $"The WebP image in the picture that \"{query}\" found")
+                : rest[..0];
             if (bytes.Count == 0)
             {
                 LogFile.LogWarning(

@@ -53,10 +53,20 @@ public sealed partial class TextureLoadManager
     internal static bool IsDrawable(PackTextureInfo head, string name) =>
         UtilityOpt.Attempt(() => Texture.RequireDrawable(name, head.width_, head.height_));
 
-    /// <summary>The pixels at the header's size, bottom row first, at the start of the pool; empty when that fails.</summary>
-    internal static ArraySegment<byte> DecodeWebpData(ReadOnlySpan<byte> imgData, PackTextureInfo head, ArraySegment<byte> bytePool)
+    /// <summary>
+    /// The pixels at the header's size, bottom row first, at the start of the pool; empty, with the reason logged, when that
+    /// fails. A WebP image larger than can be drawn is refused by <paramref name="name"/> and its own size, which a small
+    /// header around it does not show.
+    /// </summary>
+    internal static ArraySegment<byte> DecodeWebpData(
+        ReadOnlySpan<byte> imgData, PackTextureInfo head, ArraySegment<byte> bytePool, string name)
     {
-        var (step, status) = ("WebPGetFeatures", WebP.Probe(imgData, out _, out _));
+        var (step, status) = ("WebPGetFeatures", WebP.Probe(imgData, out var width, out var height));
+        if (status == WebPStatus.InvalidSize && !UtilityOpt.Attempt(() => Texture.RequireDrawable(name, width, height)))
+        {
+            return ArraySegment<byte>.Empty;
+        }
+
         if (status == WebPStatus.Ok)
         {
             (step, status) = ("WebPDecode", WebP.Decode(imgData, head.width_, head.height_, head.bytesPerPixel, bytePool));

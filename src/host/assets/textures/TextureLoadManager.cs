@@ -129,7 +129,7 @@ public sealed partial class TextureLoadManager
                 return failed;
             }
 
-            bytes = DecodeWebpData(bytes, head, new(buffer, count, buffer.Length - count));
+            bytes = DecodeWebpData(bytes, head, new(buffer, count, buffer.Length - count), $"The WebP image in {load.path_}");
             if (bytes.Count == 0)
             {
                 LogFile.LogWarning($"webp 数据信息 {head.width_} {head.height_} {head.format_} {load.path_}");
