@@ -82,6 +82,30 @@ public sealed class UnopenedLessonTests : IDisposable
     }
 
     [Fact]
+    public void In_a_package_whose_common_bundle_is_empty_a_lesson_that_needs_it_leaves_the_child_at_home_and_back_still_works()
+    {
+        AppProcess.Run(["pack", "--out", folder["package"], "--content", AppProcess.Scenario("tour")]);
+        var common = Directory.GetFiles(folder["package/StreamingAssets/Bundles"])
+            .Single(bundle => Regex.IsMatch(Path.GetFileName(bundle), "^common_[0-9a-f]{32}\\.bundle$"));
+        File.WriteAllBytes(common, []);
+        using var display = new VirtualDisplay();
+        using var app = new AppProcess(
+            ["--data", folder["data"], "--set", "AutoTestBuild=true", "--package", folder["package"]], display.Name);
+        string Ask(string what) => app.Ask(folder["data"], what);
+        Wait.Until(() => Ask("screen") == "Home");
+
+        var house = Ask("PictureBook").Split(' ');
+        display.Xdotool($"mousemove {house[0]} {house[1]} click 1");
+
+        Wait.Until(() => Ask("PictureBook/Sign/Label").EndsWith("Cannot open"));
+        Assert.Equal("Home", Ask("screen"));
+        display.Xdotool("key Escape");
+        Wait.Until(() => Ask("Card/Title").EndsWith("Leave Lumiro?"));
+        Assert.Contains(app.LoggedErrors, line => line.Contains($"Cannot load the bundle {common}: The bundle is cut short."));
+        Assert.Contains(app.LoggedErrors, line => line.Contains("there is no SceneObject at Common/Backdrop.prefab"));
+    }
+
+    [Fact]
     public void A_template_that_refers_to_a_missing_picture_leaves_its_lesson_out_of_play_but_not_out_of_a_package()
     {
         folder.Write("content/Lessons/FindTheWord/Screen.prefab", BrokenTemplate);
