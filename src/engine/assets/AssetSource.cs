@@ -1,10 +1,12 @@
 namespace Lumiro.Engine;
 
 /// <summary>
-/// A set of files, such as a bundle, and the assets made from them so far. Each is made once. Pictures, sounds, skeletons, clips,
-/// materials and texts load on any thread, so that the first screens' assets can be made beside the start; a thread that asks for
-/// one that another is making waits for it. Templates and scenes, and the components on them, are made of scene objects, which
-/// belong to the main thread: only it may load them.
+/// A set of files, such as a bundle, and the assets made from them so far. Each is made once. Anything but templates and scenes
+/// loads on any thread once a player runs, so that the first screens' assets can be made beside the start; a thread that asks for
+/// one that another is making waits for it. Pictures, sounds, skeletons, clips and texts that refer to nothing outside this source
+/// need no player even; a material finds its shader among the player's resources, and so does any file that refers to one that
+/// neither this source nor those that it depends on holds. Templates and scenes, and the components on them, are made of scene
+/// objects, which belong to the main thread: only it may load them.
 /// </summary>
 public abstract class AssetSource
 {
@@ -31,7 +33,9 @@ public abstract class AssetSource
     /// </summary>
     /// <returns>Null when there is no such file or part, or the file is of another kind.</returns>
     /// <exception cref="ContentException">The file is broken.</exception>
-    /// <exception cref="InvalidOperationException">A template or a scene is asked for off the main thread.</exception>
+    /// <exception cref="InvalidOperationException">
+    /// A template or a scene is asked for off the main thread, or no player runs for what needs one.
+    /// </exception>
     public EngineObject? Load(string reference, Type type)
     {
         if (type.IsAssignableTo(typeof(Component)))
@@ -72,8 +76,9 @@ public abstract class AssetSource
             return null;
         }
 
-        // Even one made already: its objects are the main thread's to touch.
-        if (decoder.IsForMainThread && !(Player.IsRunning && MainThread.IsCurrent))
+        // Even one made already: its objects are the main thread's to touch. With no player there is no main thread either, and
+        // asking for it says so.
+        if (decoder.IsForMainThread && !MainThread.IsCurrent)
         {
             throw new InvalidOperationException(
                 $"{path}: a template or a scene is loaded on the main thread alone, since its objects belong to the scene there.");

@@ -35,6 +35,14 @@ public sealed class AssetSourceTests
         using var stage = new Stage();
         stage.Content.Add("Prefabs/Card.prefab", """{ "rect": {}, "Image": {} }""");
         stage.Content.Add("words.txt", "cat dog");
+        stage.Content.Add("Pictures/dot.png", new Texture(2, 2).EncodePng());
+        void AssertLoadedElsewhere(string path, Type type)
+        {
+            var asker = new Asker(stage.Content, path, type);
+            asker.Join();
+            Assert.IsType(type, asker.Asset ?? throw asker.Error!);
+        }
+
         void AssertRefusedElsewhere(Type type)
         {
             var asker = new Asker(stage.Content, "Prefabs/Card.prefab", type);
@@ -44,15 +52,25 @@ public sealed class AssetSourceTests
             Assert.Contains("main thread", refused.Message);
         }
 
-        var text = new Asker(stage.Content, "words.txt", typeof(TextAsset));
-        text.Join();
-        Assert.IsType<TextAsset>(text.Asset ?? throw text.Error!);
+        AssertLoadedElsewhere("words.txt", typeof(TextAsset));
+        AssertLoadedElsewhere("Pictures/dot.png", typeof(Texture));
         AssertRefusedElsewhere(typeof(SceneObject));
         AssertRefusedElsewhere(typeof(Image));
 
         // Made on the main thread, it is still not handed to another.
         Assert.NotNull(stage.Content.Load<Image>("Prefabs/Card.prefab"));
         AssertRefusedElsewhere(typeof(SceneObject));
+    }
+
+    [Fact]
+    public void With_no_player_running_a_template_is_refused_for_want_of_one_and_not_for_its_thread()
+    {
+        var content = new MemorySource();
+        content.Add("Prefabs/Card.prefab", """{ "rect": {} }""");
+
+        var refused = Assert.Throws<InvalidOperationException>(() => content.Load<SceneObject>("Prefabs/Card.prefab"));
+
+        Assert.Equal("No player is running.", refused.Message);
     }
 
     /// <summary>Loads on a thread of its own.</summary>
