@@ -37,7 +37,8 @@ internal sealed unsafe class GameWindow : IWindow
         }
         catch
         {
-            // Each surface cleans up after itself when it fails; what is left is the subsystem, for the next try to start anew.
+            // A surface that fails, with any error, has already let go of its window and context; what is left is the subsystem,
+            // for the next try to start anew.
             SDL_QuitSubSystem(SDL_InitFlags.SDL_INIT_VIDEO);
             throw;
         }

@@ -20,6 +20,7 @@ internal sealed unsafe class GlSurface : WindowSurface
 
     public override GRContext? Context => context;
 
+    /// <summary>Opens the window with its GL context, or disposes whatever of it was made and throws.</summary>
     /// <exception cref="WindowException">This machine has no GL that Skia can use.</exception>
     public static GlSurface Open(string title, int width, int height)
     {
@@ -32,8 +33,9 @@ internal sealed unsafe class GlSurface : WindowSurface
             surface.FollowWindow();
             return surface;
         }
-        catch (WindowException)
+        catch
         {
+            // Skia's set-up fails with errors of its own too: whatever failed, the window and the context go with it.
             surface.Dispose();
             throw;
         }
