@@ -53,14 +53,25 @@ internal sealed class App : IDisposable
     /// Makes what needs no player: the data folder, and the back end with the certificate that the settings name. Any thread
     /// may do it, beside the window that the main thread opens.
     /// </summary>
-    /// <param name="package">Given to the app, which disposes it.</param>
+    /// <param name="package">Given to the app, which disposes it; disposed here if preparing fails.</param>
     /// <exception cref="UsageException">The data folder cannot be made, or the certificate cannot be read.</exception>
     public static PreparedApp Prepare(AppOptions options, Package package)
     {
-        var data = options.CreateDataFolder();
-        var backend = new BackendRunner(package, data);
-        backend.TrustNamedCertificate();
-        return new PreparedApp(package, data, backend);
+        BackendRunner? backend = null;
+        try
+        {
+            var data = options.CreateDataFolder();
+            backend = new BackendRunner(package, data);
+            backend.TrustNamedCertificate();
+            return new PreparedApp(package, data, backend);
+        }
+        catch
+        {
+            // A package that changed its streaming files keeps a copy of them, which only disposing deletes.
+            backend?.Dispose();
+            package.Dispose();
+            throw;
+        }
     }
 
     /// <summary>

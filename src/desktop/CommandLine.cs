@@ -77,11 +77,34 @@ internal static class CommandLine
         var preparing = Task.Run(async () => App.Prepare(options, await opening));
         var preloading = Task.Run(async () => App.Preload(await opening));
         Task.Run(typeof(Launch).Assembly.GetTypes).Forget();
-        using IWindow window = options.Headless ? new NoWindow() : GameWindow.Open("Lumiro", options.Width, options.Height);
+        using var window = OpenWindow(options, preparing, preloading);
         using var app = new App(options, preparing.GetAwaiter().GetResult(), window.Machine, withSoundCard: !options.Headless);
         preloading.GetAwaiter().GetResult();
         return FrameLoop.Run(app.Player, window);
     }
+
+    /// <summary>Opens the window, or lets go of what the other threads made for the app once they are done, and throws.</summary>
+    private static IWindow OpenWindow(AppOptions options, Task<PreparedApp> preparing, Task preloading)
+    {
+        try
+        {
+            return options.Headless ? new NoWindow() : GameWindow.Open("Lumiro", options.Width, options.Height);
+        }
+        catch
+        {
+            // The window's error is the one to tell; a preparing that failed has let go of the package itself.
+            Settle(preloading);
+            Settle(preparing);
+            if (preparing.IsCompletedSuccessfully)
+            {
+                preparing.Result.Dispose();
+            }
+
+            throw;
+        }
+    }
+
+    private static void Settle(Task task) => task.ConfigureAwait(ConfigureAwaitOptions.SuppressThrowing).GetAwaiter().GetResult();
 
     private static void Pack(ParseResult parsed)
     {

@@ -87,6 +87,19 @@ public sealed class StartUpTests : IDisposable
         Assert.Contains(advice, Assert.Single(app.ErrorOutput));
     }
 
+    [Fact]
+    public void A_data_folder_that_cannot_be_made_leaves_no_copy_of_the_package_behind()
+    {
+        // A setting of the streaming files has the package copied, and the copy deleted when the package is let go.
+        var temporary = Directory.CreateDirectory(folder["tmp"]).FullName;
+        using var app = new AppProcess(
+            ["--headless", "--data", "/dev/null/data", "--set", "bundleChannel=Samsung"], under: ["env", $"TMPDIR={temporary}"]);
+
+        Assert.Equal(2, app.WaitForExit());
+        Assert.Contains("--data DIR", Assert.Single(app.ErrorOutput));
+        Assert.Empty(Directory.GetDirectories(temporary, "lumiro-package-*"));
+    }
+
     [Theory]
     [InlineData("", "consent to its privacy policy, which nobody can give headless. --set AutoTestBuild=true skips it.")]
     [InlineData(
