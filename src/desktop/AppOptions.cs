@@ -5,7 +5,8 @@ namespace Lumiro.Desktop;
 /// <summary>What to play, and as what. Folders are full paths.</summary>
 internal sealed record AppOptions
 {
-    // The program is built into artifacts/bin/PROJECT/CONFIGURATION/ of its working copy.
+    // The program lies four folders down in its working copy, published or built: artifacts/publish/PROJECT/CONFIGURATION/ as
+    // ./run.sh and the bench play it, artifacts/bin/PROJECT/CONFIGURATION/ as the tests run it.
     private static readonly string WorkingCopy = Path.GetFullPath(Path.Combine(AppContext.BaseDirectory, "../../../.."));
 
     public Platform Platform { get; init; } = Platform.Android;
