@@ -15,14 +15,18 @@ internal sealed class StartBench : IBenchGroup
     public static int ShowBareWindow()
     {
         var surface = GlSurface.Open("Bare", 1280, 720);
-        while (!SDL3.SDL_HasEvent((uint)SDL_EventType.SDL_EVENT_QUIT))
+        for (var frame = 1; !SDL3.SDL_HasEvent((uint)SDL_EventType.SDL_EVENT_QUIT); frame++)
         {
             SDL3.SDL_PumpEvents();
             surface.Canvas.Clear(SkiaSharp.SKColors.Green);
             surface.Present();
 
-            // As the app's does, the profile ends with the first frame.
-            ProfileOptimization.StartProfile(null);
+            // As the app's does, the profile ends once, with the first frame.
+            if (frame == 1)
+            {
+                ProfileOptimization.StartProfile(null);
+            }
+
             Thread.Sleep(16);
         }
 
