@@ -69,9 +69,6 @@ internal sealed class TimedHttp : IDisposable
     /// </summary>
     public byte[] ReadWhole(string url, long limit) => Finish(WebRequest.ReadBodyAsync(response_!.Content, url, limit, deadline_.Token));
 
-    /// <summary>The body's length as its head declares it; null when the head does not say.</summary>
-    public long? DeclaredLength => response_?.Content.Headers.ContentLength;
-
     public void Dispose()
     {
         response_?.Dispose();
