@@ -155,18 +155,24 @@ public sealed class LogWebTests : IDisposable
     }
 
     [Fact]
-    public void A_client_that_sends_nothing_or_reads_nothing_holds_up_the_others_only_for_a_moment()
+    public void A_client_that_sends_nothing_or_reads_nothing_holds_up_no_other_answer()
     {
         var file = stage.Folder.Write(Log, new byte[16 << 20]);
         using var silent = new TcpClient("127.0.0.1", port) { ReceiveTimeout = 60_000 };
-        using var idle = new TcpClient { ReceiveBufferSize = 4096 };
-        idle.Connect("127.0.0.1", port);
-        idle.Client.Send(Encoding.ASCII.GetBytes($"GET /log?file={Path.GetFileName(file)} HTTP/1.1\r\nHost: a\r\n\r\n"));
+        using var stalled = new TcpClient { ReceiveBufferSize = 4096 };
+        stalled.Connect("127.0.0.1", port);
+        stalled.Client.Send(Encoding.ASCII.GetBytes($"GET /log?file={Path.GetFileName(file)} HTTP/1.1\r\nHost: a\r\n\r\n"));
 
+        // Its page has begun, and far more of it is left than the connection holds.
+        Wait.Until(() => stalled.Available > 0);
         Assert.Equal(200, Ask("/logs").Status);
+
+        // Its page was still waiting for it meanwhile, and comes whole once it reads.
+        var reply = stalled.ReadToClose();
+        Assert.StartsWith("HTTP/1.1 200 ", reply);
+        Assert.EndsWith("\n</body>\n</html>", reply);
         Assert.Equal(0, silent.Client.Receive(new byte[1]));
-        Wait.Until(() => stage.Logged(ConsoleLevel.Warning).Count > 0);
-        Assert.Contains("could not send a reply", Assert.Single(stage.Logged(ConsoleLevel.Warning)));
+        Assert.Empty(stage.Logged(ConsoleLevel.Warning));
     }
 
     [Fact]
@@ -268,7 +274,7 @@ public sealed class LogWebTests : IDisposable
     }
 
     [Fact]
-    public void A_machine_that_asks_for_page_after_page_and_reads_none_holds_up_the_others_for_one_page_only()
+    public void A_machine_that_asks_for_page_after_page_and_reads_none_is_sent_them_side_by_side()
     {
         var file = stage.Folder.Write(Log, new byte[16 << 20]);
         var hog = new List<TcpClient>();
@@ -282,20 +288,19 @@ public sealed class LogWebTests : IDisposable
                 client.Client.Send(Encoding.ASCII.GetBytes($"GET /log?file={Path.GetFileName(file)} HTTP/1.1\r\nHost: a\r\n\r\n"));
             }
 
-            // One of its pages is on its way, and the others have long been asked for.
-            Wait.Until(() => hog.Any(client => client.Available > 0));
-
+            // Every one of its pages is on its way, and the server has given up on none.
+            Wait.Until(() => hog.All(client => client.Available > 0));
+            Assert.Empty(stage.Logged(ConsoleLevel.Warning));
             Assert.Equal(200, Ask("/logs").Status);
-            Wait.Until(() => stage.Logged(ConsoleLevel.Warning).Count > 0);
-            Assert.Single(stage.Logged(ConsoleLevel.Warning));
         }
         finally
         {
             hog.ForEach(client => client.Dispose());
         }
 
-        // The rest of its pages find it gone.
+        // Each of its pages finds it gone.
         Wait.Until(() => stage.Logged(ConsoleLevel.Warning).Count == 4);
+        Assert.All(stage.Logged(ConsoleLevel.Warning), warning => Assert.Contains("could not send a reply", warning));
     }
 
     [Fact]

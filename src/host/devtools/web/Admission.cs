@@ -16,7 +16,7 @@ internal sealed class Admission
 
     // In the order they were taken, the oldest first.
     private readonly LinkedList<Slot> slots = [];
-    private readonly Dictionary<IPAddress, Machine> machines = [];
+    private readonly Dictionary<IPAddress, int> connections = [];
 
     /// <summary>A place for a connection from that address, or null when every place that it could have is held.</summary>
     public Slot? Admit(IPAddress from)
@@ -25,10 +25,10 @@ internal sealed class Admission
         Slot slot;
         lock (slots)
         {
-            var machine = machines.TryGetValue(from, out var known) ? known : new Machine();
-            var full = machine.Connections == MAX_CONNECTIONS_PER_CLIENT;
+            var held = connections.GetValueOrDefault(from);
+            var full = held == MAX_CONNECTIONS_PER_CLIENT;
             victim = full || slots.Count == MAX_CONNECTIONS
-                ? slots.FirstOrDefault(other => !other.IsHeld && (!full || other.Machine == machine))
+                ? slots.FirstOrDefault(other => !other.IsHeld && (!full || other.From.Equals(from)))
                 : null;
             if ((full || slots.Count == MAX_CONNECTIONS) && victim is null)
             {
@@ -40,9 +40,8 @@ internal sealed class Admission
                 Remove(victim);
             }
 
-            machines[from] = machine;
-            machine.Connections++;
-            slot = new Slot(from, machine);
+            connections[from] = held + 1;
+            slot = new Slot(from);
             slots.AddLast(slot);
         }
 
@@ -74,9 +73,9 @@ internal sealed class Admission
     private void Remove(Slot slot)
     {
         slots.Remove(slot);
-        if (--slot.Machine.Connections == 0)
+        if (--connections[slot.From] == 0)
         {
-            machines.Remove(slot.From);
+            connections.Remove(slot.From);
         }
     }
 }

@@ -17,9 +17,8 @@ internal static class Reply
     // lost to a reset of the connection.
     private const int MAX_DRAINED = 1024 * 1024;
 
-    // A page goes out while the one before waits, so a client that reads slowly holds up the others: for the stall time
-    // without taking a byte, and for the whole time at the most. The whole time lets a log of a few MiB reach a slow phone
-    // on the same network.
+    // A client that reads slowly holds its connection and its page: for the stall time without taking a byte, and for the
+    // whole time at the most. The whole time lets a log of a few MiB reach a slow phone on the same network.
     private static readonly TimeSpan WriteStall = TimeSpan.FromSeconds(5);
     private static readonly TimeSpan WriteTimeout = TimeSpan.FromSeconds(30);
 

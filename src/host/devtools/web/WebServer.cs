@@ -5,7 +5,8 @@ namespace Kest.DevTools;
 
 /// <summary>
 /// Serves HTML pages by their exact paths to GET requests from every interface, until the process ends. Each connection carries
-/// one request. Connections are read side by side on pool threads, and the pages are made and sent one after another.
+/// one request. Connections are read and answered side by side on pool threads; the pages are made one at a time, and each is
+/// sent at the pace of its own reader.
 /// </summary>
 internal sealed class WebServer
 {
@@ -25,7 +26,7 @@ internal sealed class WebServer
 
     private readonly Routes routes = new();
     private readonly Admission admission = new();
-    private readonly SemaphoreSlim serving = new(1, 1);
+    private readonly Lock making = new();
     private Socket? listener;
     private int turningAway;
 
@@ -140,7 +141,7 @@ internal sealed class WebServer
             if (head is not null && await ReadBody(client, head, arrived.Count, reading.Token) && admission.Hold(slot))
             {
                 replying = true;
-                await Answer(client, slot, head);
+                await Answer(client, head);
             }
             else if (refusal.Status != 0)
             {
@@ -192,38 +193,29 @@ internal sealed class WebServer
         return true;
     }
 
-    private async Task Answer(Socket client, Slot slot, RequestHead head)
+    private async Task Answer(Socket client, RequestHead head)
     {
-        // A machine waits for its pages one at a time, so that pages that one asks for side by side do not all come before
-        // another's.
-        await slot.Machine.Turn.WaitAsync().ConfigureAwait(false);
+        (int Status, byte[] Body) page;
         try
         {
-            await serving.WaitAsync().ConfigureAwait(false);
-            try
-            {
-                (int Status, byte[] Body) page;
-                try
-                {
-                    page = routes.Answer(head);
-                }
-                catch (Exception error)
-                {
-                    EngineConsole.Error(error.ToString());
-                    await Reply.Refusal(client, Broken, CancellationToken.None);
-                    return;
-                }
-
-                await Reply.Page(client, page.Status, page.Body, CancellationToken.None);
-            }
-            finally
-            {
-                serving.Release();
-            }
+            page = Make(head);
         }
-        finally
+        catch (Exception error)
         {
-            slot.Machine.Turn.Release();
+            EngineConsole.Error(error.ToString());
+            await Reply.Refusal(client, Broken, CancellationToken.None);
+            return;
+        }
+
+        await Reply.Page(client, page.Status, page.Body, CancellationToken.None);
+    }
+
+    // The pages read whole files: one at a time, the app holds only one of them half-made.
+    private (int Status, byte[] Body) Make(RequestHead head)
+    {
+        lock (making)
+        {
+            return routes.Answer(head);
         }
     }
 }
