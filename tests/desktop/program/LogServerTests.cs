@@ -2,44 +2,48 @@ using System.Diagnostics;
 using System.Net;
 using System.Net.Sockets;
 using System.Text;
+using System.Text.RegularExpressions;
 
 namespace Lumiro.Desktop.Tests;
 
 public sealed class LogServerTests
 {
     private const string Started = "start log web server at port ";
+    private const int FirstPort = 18732;
 
-    [Fact]
-    public void A_taken_port_is_told_once_with_the_port_where_the_page_is_instead()
+    [Theory]
+    [InlineData(1)]
+    [InlineData(10)]
+    public void Each_taken_port_is_an_error_with_the_stack_and_the_next_one_is_tried(int taken)
     {
         using var data = new TempFolder();
-        using var rival = new TcpListener(IPAddress.Any, 18732);
+        var rivals = Enumerable.Range(FirstPort, taken).Select(port => new TcpListener(IPAddress.Any, port)).ToList();
+        try
+        {
+            // Another copy of the app may have a port already, which does as well, unless it lets the port go meanwhile.
+            var held = rivals.Where(rival => Record.Exception(rival.Start) is null).Select(Port).ToList();
+            using var app = new AppProcess(
+                ["--headless", "--data", data.Root, "--set", "AutoTestBuild=true", "--content", AppProcess.Scenario("report")]);
+            Assert.Equal(0, app.WaitForExit());
+            Assert.Contains(app.Output, line => line.StartsWith("entered "));
 
-        // Another copy of the app may have the port already, which does as well, unless it lets the port go meanwhile.
-        var isHeld = Record.Exception(rival.Start) is null;
-        using var app = new AppProcess(
-            ["--headless", "--data", data.Root, "--set", "AutoTestBuild=true", "--content", AppProcess.Scenario("report")]);
-        Assert.Equal(0, app.WaitForExit());
+            var console = app.Output;
+            var port = console.FirstOrDefault(line => line.StartsWith(Started)) is { } start ? int.Parse(start[Started.Length..]) : 0;
+            Assert.DoesNotContain(port, held);
+            if (held.Count == 10)
+            {
+                Assert.Equal(0, port);
+            }
 
-        // A taken port is the warning below and nothing more: no error on the way to the port that is free.
-        Assert.Empty(app.LoggedErrors);
-        var console = app.Output;
-        var told = console.Where(line => line.Contains("The log web server")).ToList();
-        var port = console.FirstOrDefault(line => line.StartsWith(Started)) is { } start ? int.Parse(start[Started.Length..]) : 0;
-        if (port == 0)
-        {
-            Assert.Equal(["[Warning] The log web server is off: its ports 18732 to 18741 are taken."], told);
+            // One error for each port that was tried before the one that it serves at, or for all ten, and the log has the stack.
+            var failed = port == 0 ? 10 : port - FirstPort;
+            Assert.Equal(Enumerable.Repeat("[Error] Address already in use", failed), console.Where(line => line.StartsWith("[Error]")));
+            var log = File.ReadAllText(Assert.Single(Directory.GetFiles(data["logs"], "*.log")));
+            Assert.Equal(failed > 0, Regex.IsMatch(log, @"\[Error\][-\d: ]+ Address already in use\n at Kest\.Core\.EaseLogger\."));
         }
-        else if (port == 18732)
+        finally
         {
-            Assert.False(isHeld);
-            Assert.Empty(told);
-        }
-        else
-        {
-            Assert.Matches(
-                @"^\[Warning\] The log web server's ports? 18732( to \d+| and \d+)? (is|are) taken: it serves at port ", Assert.Single(told));
-            Assert.EndsWith($" it serves at port {port} instead.", told[0]);
+            rivals.ForEach(rival => rival.Dispose());
         }
     }
 
@@ -96,6 +100,8 @@ public sealed class LogServerTests
         Assert.Single(app.Output, line => line.Contains("The log web server cannot take connections for now"));
         Assert.Single(app.Output, line => line == "The log web server takes connections again.");
     }
+
+    private static int Port(TcpListener listener) => ((IPEndPoint)listener.LocalEndpoint).Port;
 
     private static int PortOf(AppProcess app) => int.Parse(app.WaitForLine(Started)[Started.Length..]);
 

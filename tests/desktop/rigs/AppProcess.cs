@@ -7,6 +7,8 @@ namespace Lumiro.Desktop.Tests;
 /// <summary>The real program in a process of its own, as ./run.sh starts it.</summary>
 internal sealed class AppProcess : IDisposable
 {
+    private const string TakenPort = "[Error] Address already in use";
+
     private readonly ConcurrentQueue<string> output = new();
     private readonly ConcurrentQueue<string> errorOutput = new();
     private readonly Process process;
@@ -37,9 +39,12 @@ internal sealed class AppProcess : IDisposable
 
     public IReadOnlyCollection<string> ErrorOutput => errorOutput;
 
-    /// <summary>The console's lines at the level of an error or above.</summary>
+    /// <summary>
+    /// The console's lines at the level of an error or above, less the log server's ports that other copies of the app hold:
+    /// each is an error, and copies run side by side in the tests.
+    /// </summary>
     public IEnumerable<string> LoggedErrors =>
-        output.Where(line => line.StartsWith("[Error]") || line.StartsWith("[Exception]"));
+        output.Where(line => (line.StartsWith("[Error]") && line != TakenPort) || line.StartsWith("[Exception]"));
 
     /// <summary>The program's process: the one started, or, under another command, the one that it started.</summary>
     public int ProgramId => wrapped

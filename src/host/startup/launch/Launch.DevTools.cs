@@ -1,4 +1,3 @@
-using System.Net.Sockets;
 using Kest.Core;
 using Kest.DevTools;
 
@@ -47,43 +46,21 @@ public sealed partial class Launch
             return;
         }
 
-        // Another copy of the app, on the same machine, has the first port: that is told once, with where the page is instead.
+        // Another copy of the app on the same device may have the first ports: each one that fails is an error, and the next
+        // one is tried. With none free the app goes on without the server, and does not try again.
         gameWeb_ = new GameWeb();
-        var taken = new List<int>();
         for (var port = FirstWebPort; port <= LastWebPort; port++)
         {
             try
             {
                 gameWeb_.Start(port);
-                if (taken.Count > 0)
-                {
-                    LogFile.get.LogWarning($"The log web server's {PortsOf(taken)} taken: it serves at port {port} instead.");
-                }
-
                 LogFile.get.Log($"start log web server at port {port}", false);
                 return;
             }
-            catch (SocketException error) when (error.SocketErrorCode == SocketError.AddressAlreadyInUse)
-            {
-                taken.Add(port);
-            }
             catch (Exception error)
             {
-                LogFile.get.LogError($"The log web server cannot open port {port}: {error.Message}", true);
+                LogFile.get.LogError(error.Message, true);
             }
         }
-
-        if (taken.Count > 0)
-        {
-            LogFile.get.LogWarning($"The log web server is off: its {PortsOf(taken)} taken.");
-        }
     }
-
-    private static string PortsOf(List<int> ports) => ports switch
-    {
-        [var one] => $"port {one} is",
-        [var first, var second] => $"ports {first} and {second} are",
-        [var first, .., var last] when last - first == ports.Count - 1 => $"ports {first} to {last} are",
-        _ => $"ports {string.Join(", ", ports[..^1])} and {ports[^1]} are",
-    };
 }
