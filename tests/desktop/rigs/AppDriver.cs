@@ -110,7 +110,7 @@ internal sealed class AppDriver : IDisposable
 
     private void Record(ConsoleLevel level, string text)
     {
-        if (level >= ConsoleLevel.Error)
+        if (level >= ConsoleLevel.Error && text != AppProcess.TakenPort)
         {
             errors.Enqueue(text);
         }

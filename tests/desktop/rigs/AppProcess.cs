@@ -7,7 +7,10 @@ namespace Lumiro.Desktop.Tests;
 /// <summary>The real program in a process of its own, as ./run.sh starts it.</summary>
 internal sealed class AppProcess : IDisposable
 {
-    private const string TakenPort = "[Error] Address already in use";
+    /// <summary>
+    /// What the log server says of a port that another copy of the app holds: copies run side by side, here and in the tests.
+    /// </summary>
+    public const string TakenPort = "Address already in use";
 
     private readonly ConcurrentQueue<string> output = new();
     private readonly ConcurrentQueue<string> errorOutput = new();
@@ -44,7 +47,7 @@ internal sealed class AppProcess : IDisposable
     /// each is an error, and copies run side by side in the tests.
     /// </summary>
     public IEnumerable<string> LoggedErrors =>
-        output.Where(line => (line.StartsWith("[Error]") && line != TakenPort) || line.StartsWith("[Exception]"));
+        output.Where(line => (line.StartsWith("[Error]") && line != $"[Error] {TakenPort}") || line.StartsWith("[Exception]"));
 
     /// <summary>The program's process: the one started, or, under another command, the one that it started.</summary>
     public int ProgramId => wrapped
