@@ -69,10 +69,9 @@ public sealed class Hand(Action step)
     }
 
     /// <summary>Rubs over a rectangle from side to side, in one stroke and evenly spaced rows.</summary>
-    /// <param name="margin">How far in from the sides each row turns, as a share of the width; below 0 it turns beside them.</param>
-    public void Scribble(Component target, int rows, float margin = 0.05f)
+    public void Scribble(Component target, int rows)
     {
-        Spot At(int row, int side) => Spot.On(target, side % 2 == 0 ? margin : 1 - margin, (row + 0.5f) / rows);
+        Spot At(int row, int side) => Spot.On(target, side % 2 == 0 ? 0.05f : 0.95f, (row + 0.5f) / rows);
 
         Press(At(0, 0));
         for (var row = 0; row < rows; row++)

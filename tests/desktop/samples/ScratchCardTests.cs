@@ -25,22 +25,4 @@ public sealed class ScratchCardTests(SampleApp samples)
 
         app.RunUntil(() => app.IsFinished);
     });
-
-    [Theory]
-    [InlineData(1024, 768)]
-    [InlineData(1600, 720)]
-    public void A_rub_that_starts_just_beside_the_card_scratches_it_from_where_it_comes_on(int width, int height) =>
-        samples.Play("ScratchCard", app =>
-        {
-            app.Player.Resize(width, height);
-            var (cover, bar) = (app.Find("Cover"), app.Find<Image>("Progress/Bar"));
-            app.RunUntil(() => cover.IsActive);
-
-            app.Hand.Scribble(cover.Transform, rows: 2, margin: -0.02f);
-            Assert.True(bar.FillAmount > 0.2f, $"The bar shows {bar.FillAmount}.");
-            Assert.True(Vector2.Distance(ScreenPoints.FromWorld(app.Find("Coin/Face").Transform.Position, bar.Canvas!.EventCamera), app.Hand.Position) < 40);
-
-            app.Hand.Scribble(cover.Transform, rows: 5, margin: -0.02f);
-            app.RunUntil(() => !cover.IsActive);
-        });
 }

@@ -47,23 +47,6 @@ public sealed class DoodlerTests : WidgetTests
     }
 
     [Fact]
-    public void A_rub_that_starts_off_the_cover_scratches_from_where_it_enters_until_the_finger_lifts()
-    {
-        stage.Hand.Press(Spot.On(doodler, -0.3f, 0.5f));
-        stage.Hand.MoveTo(Spot.On(doodler, 0.6f, 0.5f), frames: 20);
-        stage.Run(0.2f);
-
-        Assert.Equal((Beneath, Beneath), (At(Spot.On(doodler, 0.03f, 0.5f)), At(Spot.On(doodler, 0.55f, 0.5f))));
-        Assert.Equal(Cover, At(Spot.On(doodler, 0.9f, 0.5f)));
-        Assert.NotEqual("", Heard());
-
-        stage.Hand.Release();
-        Heard();
-        stage.Run(0.5f);
-        Assert.Equal("", Heard());
-    }
-
-    [Fact]
     public void A_finished_cover_fades_and_hides_until_it_is_reset()
     {
         var corner = Spot.On(doodler, 0.1f, 0.1f);

@@ -60,12 +60,9 @@ function Lesson.open(screen)
     coin.Transform.Position = select(2, Engine.ScreenPoints.ToWorld(coin.Transform, position, camera))
   end
 
-  -- A finger that lands beside the card and slides onto it takes the coin too.
-  local finger = cover:GetComponent(Host.UIEvent)
-  function finger.onPointerDown(pointer) hold(pointer.Position) end
-  function finger.onPointerMove(pointer)
-    if Engine.Input.IsButtonHeld() then hold(pointer.Position) end
-  end
+  local finger = cover:GetComponent(Host.GUIControl)
+  finger:SetOnPointerDownDelegate(function(_, position) hold(position) end)
+  finger:SetOnDragDelegate(function(_, _, position) hold(position) end)
 
   cover:ManualInit(camera, function(rubbed)
     if isOpen then return end

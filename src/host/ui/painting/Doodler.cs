@@ -2,11 +2,10 @@ namespace Kest.UI;
 
 /// <summary>
 /// A cover that a finger rubs away. The brush is stamped into a small mask, and the image shows its picture where that is still
-/// black. A finger that lands beside the cover and slides onto it rubs from where it comes in: small children seldom start on
-/// target.
+/// black.
 /// </summary>
 [LuaExport]
-public sealed partial class Doodler : Component, IPointerDownHandler, IPointerEnterHandler, IPointerUpHandler
+public sealed partial class Doodler : Component, IPointerDownHandler, IPointerUpHandler
 {
     /// <summary>Light where it rubs. It is stamped at its own size, in pixels of the mask.</summary>
     public Texture? brushTexture;
@@ -60,18 +59,19 @@ public sealed partial class Doodler : Component, IPointerDownHandler, IPointerEn
         image.Material = imageMaterial;
     }
 
-    public void OnPointerDown(PointerEvent data) => BeginStroke();
-
-    // Kept off the scripts' surface: a stroke that slides on is the doodler's own affair.
-    void IPointerEnterHandler.OnPointerEnter(PointerEvent data)
+    public void OnPointerDown(PointerEvent data)
     {
-        if (!drawing && Input.IsButtonHeld())
+        if (canDrawing && PointerOnMask() != null)
         {
-            BeginStroke();
+            (drawing, lastFillAmountCheckTime) = (true, 0);
         }
     }
 
-    public void OnPointerUp(PointerEvent data) => EndStroke();
+    public void OnPointerUp(PointerEvent data)
+    {
+        drawing = false;
+        Stamp();
+    }
 
     /// <summary>Fades what is left of the cover, and then hides the object.</summary>
     public void SetDoodleOver() => (canDrawing, drawing, beginFadeout, fadeoutTime) = (false, false, true, 0);
@@ -89,12 +89,7 @@ public sealed partial class Doodler : Component, IPointerDownHandler, IPointerEn
 
     protected override void OnFrame()
     {
-        // A stroke that came in from beside the cover was pressed elsewhere, so its release is not told here.
-        if (drawing && !Input.IsButtonHeld())
-        {
-            EndStroke();
-        }
-        else if (drawing)
+        if (drawing)
         {
             Stamp();
         }
@@ -116,20 +111,6 @@ public sealed partial class Doodler : Component, IPointerDownHandler, IPointerEn
         }
 
         (shadowTex, checkTex, imageMaterial, renderTexture, onFillAmountChange) = (null, null, null, null, null);
-    }
-
-    private void BeginStroke()
-    {
-        if (canDrawing && PointerOnMask() != null)
-        {
-            (drawing, lastFillAmountCheckTime) = (true, 0);
-        }
-    }
-
-    private void EndStroke()
-    {
-        drawing = false;
-        Stamp();
     }
 
     /// <summary>In pixels of the mask, from its top left.</summary>
