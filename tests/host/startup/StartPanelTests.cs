@@ -123,15 +123,8 @@ public sealed class StartPanelTests : IDisposable
         var errors = stage.Logged(ConsoleLevel.Error);
         Assert.Equal(["配置分发 httpdns 获取数据失败", "配置分发 ip 获取数据失败"], errors.Where(line => line.StartsWith("配置分发")));
         Assert.Contains(errors, line => line.Contains("127.0.0.2"));
-        var port = new Uri(backend.PlainUrl).Port;
-        var (byName, byAddress) = ($"https://localhost:{port}/platform", $"https://127.0.0.2:{port}/platform");
-        Assert.Equal(
-            [
-                $"The remote configuration did not come from {byName}/config/v1/config/values; trying {byAddress}/config/v1/config/values.",
-                $"The remote configuration did not come from {byAddress}/config/v1/config/values either; "
-                + "the tip that the server cannot be reached is shown.",
-            ],
-            stage.Logged(ConsoleLevel.Warning).Where(line => line.StartsWith("The remote configuration")));
+        // Each route says that it failed, and nothing else: the tip that follows is the panel's.
+        Assert.DoesNotContain(stage.Logged(ConsoleLevel.Warning), line => line.Contains("/config/v1/config/values"));
     }
 
     [Theory]

@@ -7,23 +7,13 @@ namespace Kest.Startup;
 public sealed partial class ResUpdate
 {
     /// <summary>
-    /// Asks by name and then by address, and writes the answer into <see cref="Launch"/>. A failed pull writes nothing. Each route
-    /// has the whole deadline of an answer, so the panel waits at most two of them, and the log says where each gave up.
+    /// Asks by name and then by address, and writes the answer into <see cref="Launch"/>. A failed pull writes nothing; each route
+    /// logs its own failure.
     /// </summary>
     internal static async Task<bool> PullConfFromRemote()
     {
-        var conf = await PullConfViaHttpDNS();
-        if (conf is null)
+        if ((await PullConfViaHttpDNS() ?? await PullConfViaIpAddrDirectly()) is not { } conf)
         {
-            LogFile.get.LogWarning($"The remote configuration did not come from {GetPullURL()}; trying {GetPullURL_IpAddr()}.", false);
-            conf = await PullConfViaIpAddrDirectly();
-        }
-
-        if (conf is null)
-        {
-            LogFile.get.LogWarning(
-                $"The remote configuration did not come from {GetPullURL_IpAddr()} either; the tip that the server cannot be reached is shown.",
-                false);
             return false;
         }
 
