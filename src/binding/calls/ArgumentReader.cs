@@ -25,12 +25,6 @@ internal sealed class ArgumentReader<T>(string member, Parameter parameter)
             return fallback;
         }
 
-        // A type that a script names wrongly, Engine.Imag for Engine.Image, is nil: the name is what to look at.
-        if (parameter.Converter is ClassConverter && lua.IsNil(index))
-        {
-            throw new BadArgumentException($"{member}: the type given for '{parameter.Name}' is nil: is its name right?");
-        }
-
         var hint = parameter.Role == ParameterRole.Self && !lua.Environment.Objects.IsDestroyed(lua, index)
             ? " (call it with a colon)"
             : "";

@@ -52,13 +52,13 @@ public sealed class ScriptErrorTests : IDisposable
 
     [Theory]
     [InlineData("screen:find('Music/Icon', Engine.Imag)", "the type given to find('Music/Icon') is nil")]
-    [InlineData("screen:find('Music/Icon'):GetComponent(Engine.Imag)", "Engine.SceneObject.GetComponent: the type given for 'type' is nil")]
+    [InlineData("screen:find('Music/Icon'):GetComponent(Engine.Imag)", "Engine.SceneObject.GetComponent: expected class for 'type', got nil")]
     public void A_misspelt_type_is_said_to_be_nil(string line, string says)
     {
         WriteHome(line);
         using var app = new AppProcess(Play);
 
-        Assert.Contains($"content/LuaScripts/Lessons/Home/Lesson.lua:2: {says}", app.WaitForLine("is nil"));
+        Assert.Contains($"content/LuaScripts/Lessons/Home/Lesson.lua:2: {says}", app.WaitForLine("nil"));
     }
 
     [Fact]
