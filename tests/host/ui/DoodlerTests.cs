@@ -47,6 +47,19 @@ public sealed class DoodlerTests : WidgetTests
     }
 
     [Fact]
+    public void A_press_beside_the_cover_that_slides_onto_it_rubs_nothing()
+    {
+        stage.Hand.Press(Spot.On(doodler, -0.3f, 0.5f));
+        stage.Hand.MoveTo(Spot.On(doodler, 0.6f, 0.5f), frames: 20);
+        stage.Run(0.2f);
+        stage.Hand.Release();
+        stage.Run(0.5f);
+
+        Assert.Equal((Cover, Cover), (At(Spot.On(doodler, 0.03f, 0.5f)), At(Spot.On(doodler, 0.55f, 0.5f))));
+        Assert.Equal("", Heard());
+    }
+
+    [Fact]
     public void A_finished_cover_fades_and_hides_until_it_is_reset()
     {
         var corner = Spot.On(doodler, 0.1f, 0.1f);
