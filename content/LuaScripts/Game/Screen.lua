@@ -1,6 +1,7 @@
 -- What a lesson is handed when it opens: its objects, its assets, and everything that must stop when it closes.
 local Ear = require("Game.Ear")
 local Language = require("Game.Manager.LanguageManager")
+local traceback = require("Game.Traceback")
 local Voice = require("Game.Voice")
 
 local Screen = {}
@@ -195,7 +196,7 @@ end
 function Screen:close()
   self.closed = true
   for index = #self.closers, 1, -1 do
-    local closed, problem = xpcall(self.closers[index], debug.traceback)
+    local closed, problem = xpcall(self.closers[index], traceback)
     if not closed then Host.BindMisc.GetLogger():LogError(problem, false) end
   end
 

@@ -1,5 +1,6 @@
 -- Shows one lesson at a time.
 local Screen = require("Game.Screen")
+local traceback = require("Game.Traceback")
 
 -- unopened: the lesson that failed to open last, until home has pointed at it.
 local Screens = { current = nil, unopened = nil }
@@ -38,7 +39,7 @@ local function show(name)
   closeCurrent()
   local screen = Screen.new(name, Screens)
   Screens.current = screen
-  local opened, problem = xpcall(build, debug.traceback, screen)
+  local opened, problem = xpcall(build, traceback, screen)
   if opened then return true end
 
   Screens.current = nil

@@ -7,18 +7,27 @@ public sealed class UnopenedLessonTests : IDisposable
 {
     private const string BrokenTemplate = """{ "children": [{ "name": "Balloon", "Image": { "sprite": "@Lessons/FindTheWord/baloon.svg" } }] }""";
 
+    private const string FindTheWord = "LuaScripts/Lessons/FindTheWord/Lesson.lua";
+
+    // An error that cannot even be put into words.
+    private const string Unsayable =
+        "return { open = function() error(setmetatable({}, { __tostring = function() error('no words') end })) end }";
+
     private readonly TempFolder folder = new();
 
     public void Dispose() => folder.Dispose();
 
     [Theory]
-    [InlineData("LuaScripts/Lessons/FindTheWord/Lesson.lua", "return {", "FindTheWord", "Lessons/FindTheWord/Lesson.lua:1:")]
+    [InlineData(FindTheWord, "return {", "FindTheWord", "Lessons/FindTheWord/Lesson.lua:1:")]
     [InlineData(
         "LuaScripts/Lessons/Catalog.lua", "return { { name = 'ColorMatch', en = 'Colours' } }", "ColorMatch",
         "Row 1 of LuaScripts/Lessons/Catalog.lua names the lesson ColorMatch, which is not in the content")]
     [InlineData(
         "Lessons/FindTheWord/Screen.prefab", BrokenTemplate, "FindTheWord",
         "Row 1 of LuaScripts/Lessons/Catalog.lua names the lesson FindTheWord, which is not in the content")]
+    [InlineData(FindTheWord, "return { open = function() error({}) end }", "FindTheWord", "] table: 0x")]
+    [InlineData(FindTheWord, "return { open = function() error(nil) end }", "FindTheWord", "] nil")]
+    [InlineData(FindTheWord, Unsayable, "FindTheWord", "Lessons/FindTheWord/Lesson.lua:1: no words")]
     public void A_lesson_that_cannot_open_leaves_the_child_at_home_where_its_house_says_so_and_back_still_works(
         string file, string text, string lesson, string logged)
     {
