@@ -17,13 +17,10 @@ internal sealed class ContentTree
         {
             var folder = SourceFile.FolderOf(file.Path);
             rules[folder] = FolderRules.Read(file);
-            borrowed[folder] = [
-                .. Borrow(file, "pictures", rules[folder].PicturesFrom, files.Where(each => each.IsPicture)),
-                .. Borrow(file, "sounds", rules[folder].SoundsFrom, files.Where(each => each.IsSound)),
-            ];
+            borrowed[folder] = Borrow(file, rules[folder].PicturesFrom, files);
         }
 
-        var all = files.Concat(borrowed.Values.SelectMany(some => some)).OrderBy(file => file.Layer);
+        var all = files.Concat(borrowed.Values.SelectMany(pictures => pictures)).OrderBy(file => file.Layer);
         foreach (var file in all.Where(file => !IsRules(file) && file.Path != BuildSettings.FileName))
         {
             if (file.Path.Contains('#'))
@@ -133,22 +130,17 @@ internal sealed class ContentTree
 
     private static bool IsRules(SourceFile file) => Path.GetFileName(file.Path) == FolderRules.FileName;
 
-    /// <summary>
-    /// The pictures or sounds of <paramref name="from"/>, a folder or one file, as if they lay beside the rules that ask for them:
-    /// one source for what two parts of the package need.
-    /// </summary>
-    private static List<SourceFile> Borrow(SourceFile rules, string what, string from, IEnumerable<SourceFile> kind)
+    /// <summary>The pictures below the folder <paramref name="from"/>, as if they lay beside the rules that ask for them.</summary>
+    private static List<SourceFile> Borrow(SourceFile rules, string from, IReadOnlyList<SourceFile> files)
     {
-        var (folder, target) = ($"{from.TrimEnd('/')}/", rules.Path[..^FolderRules.FileName.Length]);
-        var found = kind
-            .Select(file => file.Path == from ? file with { Path = target + Path.GetFileName(file.Path) }
-                : file.Path.StartsWith(folder, StringComparison.Ordinal) ? file with { Path = target + file.Path[folder.Length..] }
-                : null)
-            .OfType<SourceFile>()
+        var (source, target) = ($"{from.TrimEnd('/')}/", rules.Path[..^FolderRules.FileName.Length]);
+        var pictures = files
+            .Where(file => file.IsPicture && file.Path.StartsWith(source, StringComparison.Ordinal))
+            .Select(file => file with { Path = target + file.Path[source.Length..] })
             .ToList();
-        return from == "" || found.Count > 0
-            ? found
-            : throw new PackException($"{rules.FullPath}: \"{what}From\" names {from}, where the content has no {what}.");
+        return from == "" || pictures.Count > 0
+            ? pictures
+            : throw new PackException($"{rules.FullPath}: \"picturesFrom\" names {from}, where the content has no pictures.");
     }
 
     private static FolderRules RulesFor(string path, Dictionary<string, FolderRules> rules)

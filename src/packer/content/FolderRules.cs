@@ -13,13 +13,9 @@ internal sealed class FolderRules
     [Serialized]
     public PictureForm Pictures { get; init; }
 
-    /// <summary>Another folder, or one picture, from the content folder, packed into this one as well.</summary>
+    /// <summary>Another folder, from the content folder, whose pictures are packed into this one as well.</summary>
     [Serialized]
     public string PicturesFrom { get; init; } = "";
-
-    /// <summary>Another folder, or one sound, from the content folder, packed into this one as well.</summary>
-    [Serialized]
-    public string SoundsFrom { get; init; } = "";
 
     /// <summary>For WebP: 100 is lossless.</summary>
     [Serialized]

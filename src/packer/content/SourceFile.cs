@@ -8,8 +8,6 @@ internal sealed record SourceFile(string Path, int Layer, string FullPath, long 
 
     public bool IsPicture => Extension is ".svg" or ".png" or ".jpg" or ".jpeg" or ".webp";
 
-    public bool IsSound => Extension is ".sound" or ".mp3";
-
     /// <summary>Every file of every folder, less hidden files and editors' backups, in an order that never varies.</summary>
     public static List<SourceFile> Scan(IReadOnlyList<string> folders) => [.. folders.SelectMany(Scan)];
 

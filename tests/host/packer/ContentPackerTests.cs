@@ -102,19 +102,6 @@ public sealed class ContentPackerTests : IDisposable
         Assert.NotNull(stage.Assets().LoadAsset<Sprite>("Art/flag.png"));
     }
 
-    [Fact]
-    public void A_built_in_folder_packs_one_sound_of_the_lessons_in_its_own_form_while_the_lessons_keep_theirs()
-    {
-        content.Write("Resources/Sounds/pack.json", """{ "sounds": "wav", "soundsFrom": "Sounds/no.sound" }""");
-        content.Write("Sounds/no.sound", """{ "tracks": [{ "notes": "E4:0.1 C4:0.1" }] }""");
-        content.Write("Sounds/yes.sound", """{ "tracks": [{ "notes": "C4:0.1 E4:0.1" }] }""");
-        using var stage = content.Open();
-
-        var (builtIn, lessons) = (Resources.Load<AudioClip>("Sounds/no"), stage.Assets().GetGroup("sounds").LoadAudioClip("Sounds/no"));
-        Assert.All([builtIn!.Length, lessons!.Length], length => Assert.InRange(length, 0.2f, 0.3f));
-        Assert.Null(Resources.Load<AudioClip>("Sounds/yes"));
-    }
-
     [Theory]
     [InlineData("Screens/Bad.prefab", """{ "Image": { "sprite": "@Art/gone.png#part" } }""", "refers to Art/gone.png")]
     [InlineData("Art/shiny.material", """/* any JSON */ { "texture": "@Art/gone.png" }""", "refers to Art/gone.png")]
@@ -126,7 +113,6 @@ public sealed class ContentPackerTests : IDisposable
     [InlineData("Art/vast.svg", """<svg xmlns="http://www.w3.org/2000/svg" width="90000" height="90000"/>""", "from 1 to 8192")]
     [InlineData("Art/pack.json", """{ "picture": "webp" }""", "'picture'")]
     [InlineData("Screens/pack.json", """{ "picturesFrom": "Ar" }""", "has no pictures")]
-    [InlineData("Resources/pack.json", """{ "soundsFrom": "Art/flag.svg" }""", "has no sounds")]
     [InlineData("Art/pack.json", """{ "key": "short" }""", "16 bytes")]
     [InlineData("Sounds/bad.sound", """{ "tracks": [{ "notes": "C4 H4" }] }""", "\"H4\" is not a note")]
     [InlineData("Sounds/bad.sound", """{ "tracks": [{ "notes": "C4:9000" }] }""", "longer than")]

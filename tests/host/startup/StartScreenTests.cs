@@ -64,30 +64,36 @@ public sealed class StartScreenTests
     }
 
     [Fact]
-    public void The_keys_read_as_a_phone_s_and_a_wrong_sum_shakes_the_gate_with_the_wrong_sound()
+    public void The_keys_are_made_down_columns_of_three_and_a_wrong_sum_only_shakes_the_gate_and_clears_it()
     {
         using var stage = ShowPopup();
         TapLink(stage, "tos");
         var keys = SceneObject.Find("Keypad")!.Transform.Children.ToArray();
+        Assert.Equal(["1", "4", "7", "2", "5", "8", "3", "6", "9", "0", "X"], keys.Select(Face));
         var rows = keys.GroupBy(key => MathF.Round(key.Position.Y, 2)).OrderByDescending(row => row.Key)
             .Select(row => string.Concat(row.OrderBy(key => key.Position.X).Select(Face)));
-        Assert.Equal(["123", "456", "789", " 0⌫"], rows);
+        Assert.Equal(["1230", "456X", "789"], rows);
 
-        var (visual, wrong) = (SceneObject.Find("Visual")!.Transform, SceneObject.Find("Wrong")!.RequireComponent<AudioSource>());
+        // The page's one sound greets the grown-up once the panel is in; a wrong sum is met with silence.
+        var visual = SceneObject.Find("Visual")!.Transform;
+        var greeting = visual.Parent!.SceneObject.RequireComponent<AudioSource>();
+        Assert.True(greeting.IsPlaying);
+        stage.RunUntil(() => !greeting.IsPlaying);
         var addends = Label("Question").TrimEnd('=').Split('+').Select(int.Parse).ToList();
         Type(stage, $"{addends.Sum() + 1}");
-        Assert.True(wrong.IsPlaying);
-        var swing = new List<float>();
-        stage.RunUntil(() =>
+        var (swing, heard) = (new List<float>(), new List<float>());
+        while (Label("Answer") != "?")
         {
+            heard.AddRange(stage.Hear(Stage.FrameTime));
             swing.Add(visual.Position.X);
-            return Label("Answer") == "?";
-        });
+        }
+
         Assert.True(swing.Min() < -0.4f && swing.Max() > 0.4f, $"The gate swung between {swing.Min()} and {swing.Max()}.");
+        Assert.True(heard.All(sample => sample == 0), "The gate made a sound as it shook.");
     }
 
-    /// <summary>What a cell of the keypad shows: a key's label, or a space for a cell that holds no key.</summary>
-    private static string Face(Transform cell) => cell.SceneObject.GetComponentInChildren<RichText>()?.Value ?? " ";
+    /// <summary>What a key shows.</summary>
+    private static string Face(Transform key) => key.SceneObject.GetComponentInChildren<RichText>()!.Value;
 
     private static string Label(string name) => SceneObject.Find(name)!.RequireComponent<RichText>().Value;
 

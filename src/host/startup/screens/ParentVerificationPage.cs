@@ -7,14 +7,8 @@ public sealed class ParentVerificationPage : Component
     private const string DeleteSymbol = "X";
     private const string EmptySymbol = "?";
 
-    // What the delete key shows: an X there would read as the red cross that closes the gate.
-    private const string DeleteFace = "⌫";
-
-    // Made column by column, and then shown row by row as a phone's keypad is: the 0 in the middle of the last row and the
-    // delete key at its right, with the template's blank cell at its left.
-    private const int BlankCell = 9;
+    // Made down the template's columns of three, so that the digits read 1 2 3 across the top, with 0 and X beside them.
     private static readonly string[] _numberList = ["1", "4", "7", "2", "5", "8", "3", "6", "9", "0", DeleteSymbol];
-    private static readonly string[] PhoneOrder = ["1", "2", "3", "4", "5", "6", "7", "8", "9", "0", DeleteSymbol];
     private static readonly (float X, float Seconds)[] Shake =
         [(-0.5f, 0.05f), (0.5f, 0.1f), (-0.5f, 0.1f), (0.5f, 0.1f), (0, 0.05f)];
 
@@ -24,7 +18,6 @@ public sealed class ParentVerificationPage : Component
     [Serialized] private RichText _answerText = null!;
     [Serialized] private Button _closeButton = null!;
     [Serialized] private AudioSource _audioSource = null!;
-    [Serialized] private AudioSource _wrongSound = null!;
 
     private int _answer;
     private bool _allowInteract;
@@ -59,20 +52,12 @@ public sealed class ParentVerificationPage : Component
 
     private void BuildKeypad()
     {
-        var keys = new Dictionary<string, Transform>();
         foreach (var label in _numberList)
         {
             var key = label == _numberList[0] ? _buttonTemplate : _buttonTemplate.Instantiate(_buttonTemplate.Transform.Parent);
             key.Name = $"Key{label}";
-            key.GetComponentInChildren<RichText>()!.Value = label == DeleteSymbol ? DeleteFace : label;
+            key.GetComponentInChildren<RichText>()!.Value = label;
             key.RequireComponent<Button>().Clicked.AddListener(() => HandleOnNumberButton(label));
-            keys.Add(label, key.Transform);
-        }
-
-        // The blank cell takes the place that the keys leave.
-        for (var place = 0; place < PhoneOrder.Length; place++)
-        {
-            keys[PhoneOrder[place]].SiblingIndex = place < BlankCell ? place : place + 1;
         }
     }
 
@@ -109,7 +94,6 @@ public sealed class ParentVerificationPage : Component
     private void Refuse()
     {
         _allowInteract = false;
-        _wrongSound.Play();
         var shake = Tweens.Sequence();
         Array.ForEach(Shake, move => shake.Append(Tweens.MoveX(_visual, move.X, move.Seconds)));
         shake.WithTarget(_visual).OnComplete(() =>
