@@ -5,7 +5,7 @@ export DOTNET_NOLOGO=1 DOTNET_CLI_TELEMETRY_OPTOUT=1
 
 app_packages=(
   libx11-6 libxext6 libxcursor1 libxi6 libxrandr2 libxfixes3 libxss1 libxtst6 libgl1 libgl1-mesa-dri libglx-mesa0
-  libasound2 libpulse0 libfontconfig1 fontconfig fonts-sil-andika fonts-wqy-microhei fonts-dejavu-core
+  libasound2 libpulse0 libfontconfig1 fontconfig fonts-sil-andika fonts-wqy-microhei
   lua-cjson libastcenc3d espeak-ng lame xdg-utils
 )
 test_packages=(xvfb xauth xdotool astcenc webp protobuf-compiler curl strace)
