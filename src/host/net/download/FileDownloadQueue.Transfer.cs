@@ -109,12 +109,23 @@ public sealed partial class FileDownloadQueue
 
             // A server that knows no ranges sends all of the file, and the part that was asked for is cut out here.
             var cut = isWholeFile && item.isRange_;
+            var missing = total >= 1 ? total - item.now_ : long.MaxValue;
             ReadWriteLoop(http, buffer, cut ? item.begin_ : 0, write: null);
-            ReadWriteLoop(http, buffer, cut ? total : long.MaxValue, write: size =>
+            ReadWriteLoop(http, buffer, missing, write: size =>
             {
                 file.Write(buffer, 0, size);
                 item.AccLoad(size);
             });
+
+            // Past the bytes asked for is a file other than the one meant, and there may be no end to it.
+            if (!cut && total >= 1 && item.now_ == total && http.Read(buffer.AsMemory(0, 1)) > 0)
+            {
+                file.Dispose();
+                ReportError($"The answer from {item.url_} goes on past the {missing} bytes that were missing.");
+                TryFile(() => File.Delete(item.dataPath));
+                return EWS_Failed_Terminate;
+            }
+
             return total < 1 || item.now_ == total ? null : EWS_Failed_Terminate;
         }
         catch (IOException error) when (!requestQuit_.IsCancellationRequested)

@@ -109,7 +109,6 @@ public sealed class DownloadTransferTests : DownloadFixture
     [Theory]
     [InlineData("200 OK", 3000, EWS_Failed_Corrupt, "fdq, 文件已损坏, ", "file")]
     [InlineData("200 OK", 2999, EWS_Failed_Terminate, "", "file file.tmp.d file.tmp_")]
-    [InlineData("200 OK", 3001, EWS_Failed_Terminate, "", "file file.tmp.d file.tmp_")]
     [InlineData("204 Nothing Here", 0, EWS_Failed_Terminate, "fdq, 下载异常 http error: NoContent, Nothing Here", "file file.tmp.d")]
     [InlineData("404 Not Found", 0, EWS_Failed_Terminate, "fdq, 下载异常 status code: ProtocolError\n", "file file.tmp.d")]
     [InlineData("garbage", 0, EWS_Failed_Terminate, "fdq, 下载异常 status code: InvalidResponse\n", "file file.tmp.d")]
@@ -124,6 +123,32 @@ public sealed class DownloadTransferTests : DownloadFixture
         Assert.StartsWith(error, string.Concat(errors));
         Assert.Equal("good", File.ReadAllText(Target));
         Assert.Equal(files.Split(' '), Files);
+    }
+
+    [Theory]
+    [InlineData("200 OK", null, 0)] // a whole file that does not end
+    [InlineData("206 Partial Content", null, 0)]
+    [InlineData("206 Partial Content", 3001L, 0)]
+    [InlineData("200 OK", 3001L, 0)]
+    [InlineData("206 Partial Content", null, 300)] // the rest of a resumed file, and then more
+    public void An_answer_longer_than_the_bytes_still_missing_is_cut_off_and_its_part_file_goes(
+        string status, long? length, int resumed)
+    {
+        folder.Write("file", "good");
+        if (resumed > 0)
+        {
+            folder.Write("file.tmp_", Remote[..resumed]);
+            folder.Write("file.tmp.d", Md5(Remote) + "\n");
+        }
+
+        var id = queue.Queue(server.Url, Target, 3000, Md5(Remote), null);
+        var peer = ExpectRequest($"bytes={resumed}-2999");
+        new Thread(() => Flood(peer, status, length, Remote[resumed..])).Start();
+
+        Assert.Equal(EWS_Failed_Terminate, ResultOf(id));
+        Assert.Equal(3000, progress.Max(report => report.Now));
+        Assert.Equal(["file", "file.tmp.d"], Files);
+        Assert.Contains($"fdq, The answer from {server.Url} goes on past the {3000 - resumed} bytes that were missing.", errors);
     }
 
     [Theory]
@@ -168,5 +193,21 @@ public sealed class DownloadTransferTests : DownloadFixture
         }
 
         Assert.Throws<TimeoutException>(() => inTheBody ? http.Read(new byte[10]) : http.Send(client, request));
+    }
+
+    /// <summary>Sends the body and goes on sending, up to far more than any item here, until the client hangs up.</summary>
+    private static void Flood(Peer peer, string status, long? length, byte[] body)
+    {
+        try
+        {
+            peer.BeginResponse(status, length, [.. body, 0]);
+            for (var sent = 0; length == null && sent < 512; sent++)
+            {
+                peer.Write(new byte[1 << 16]);
+            }
+        }
+        catch (Exception hungUp) when (hungUp is IOException or ObjectDisposedException)
+        {
+        }
     }
 }
