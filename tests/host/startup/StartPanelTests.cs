@@ -164,6 +164,7 @@ public sealed class StartPanelTests : IDisposable
 
         Assert.Equal(NoNetwork, NextTip());
         Assert.Equal(3, stage.Logged().Count(line => line.Contains("state: EWS_Failed_Corrupt")));
+        Assert.Equal(3, stage.Logged(ConsoleLevel.Warning).Count(line => line.StartsWith($"fdq, 文件已损坏, {extra.hash} -> ")));
         Assert.False(File.Exists(GameState.GetPersistentManifestPath()));
 
         folder.Write(extra.filename, "hello");

@@ -40,7 +40,8 @@ public sealed partial class ResUpdate
     private async Task DownloadRes()
     {
         Directory.CreateDirectory(persistentBundleDir);
-        downloader = new FileDownloadQueue(DownloadWorkers) { resumable = true };
+        // A failed attempt is tried again, so why it failed is a warning.
+        downloader = new FileDownloadQueue(DownloadWorkers) { resumable = true, whenErrMessage = LogFile.LogWarning };
         downloader.whenEachDone += OnDownloadOne;
         downloader.whenTaskProgress += OnDownloadOneProgress;
         LogGeneric($"DownloadRes Begin,download count: {downloads.Count}");
