@@ -34,27 +34,21 @@ public sealed class WebHelperTests : IDisposable
     }
 
     [Fact]
-    public void An_answer_longer_than_is_read_into_memory_or_slower_than_the_deadline_is_refused_with_its_address()
+    public void An_answer_longer_than_is_read_into_memory_is_refused_with_its_address()
     {
         using var server = new ScriptedServer();
-        stage.Settings["net.answerSeconds"] = "0.5";
-        (Func<Task<string>> Request, long Length, string Logged)[] cases =
-        [
-            (ApiText, 314_572_800, "has 314572800 bytes, and at most 4194304 are read."),
-            (Manifest, 314_572_800, "has 314572800 bytes, and at most 16777216 are read."),
-            (ApiText, 100, "did not come whole within 0.5 s."),
-            (Manifest, 100, "did not come whole within 0.5 s."),
-        ];
+        (Func<Task<string>> Request, long Limit)[] cases = [(ApiText, 4_194_304), (Manifest, 16_777_216)];
 
-        foreach (var (start, length, logged) in cases)
+        foreach (var (start, limit) in cases)
         {
             var request = start();
             using var peer = server.Accept(() => stage.Step());
             peer.ReadRequest();
-            peer.BeginResponse("200 OK", length, "{"u8.ToArray());
+            peer.BeginResponse("200 OK", 314_572_800, "{"u8.ToArray());
 
             Assert.Equal("", stage.Await(request));
-            Assert.Contains($"The answer from {server.Url} {logged}", stage.Logged(ConsoleLevel.Error)[^1]);
+            var why = $"The answer from {server.Url} has 314572800 bytes, and at most {limit} are read.";
+            Assert.Contains(why, stage.Logged(ConsoleLevel.Error)[^1]);
         }
 
         async Task<string> ApiText() => await TaskEaseOpt.HttpAsyncGet(server.Url, "") is { code_: 0, rsp: "" } ? "" : "a status";

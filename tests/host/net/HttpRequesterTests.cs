@@ -100,19 +100,6 @@ public sealed class HttpRequesterTests : IDisposable
     }
 
     [Fact]
-    public void An_answer_that_does_not_come_whole_by_the_deadline_is_given_up()
-    {
-        stage.Settings["net.answerSeconds"] = "0.5";
-        HttpRequester.GetRequest(server.Url, null, answer.SetResult);
-        using var peer = server.Accept();
-        peer.ReadRequest();
-        peer.BeginResponse("200 OK", 100, "{"u8.ToArray());
-
-        Assert.Equal("", stage.Await(answer.Task));
-        Assert.Contains("The whole answer did not come within 0.5 s.", Assert.Single(stage.Logged(ConsoleLevel.Error)));
-    }
-
-    [Fact]
     public void Tear_down_abandons_a_stalled_request_instead_of_waiting_for_its_time_out()
     {
         HttpRequester.GetRequest(server.Url, null, answer.SetResult);

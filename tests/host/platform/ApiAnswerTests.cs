@@ -15,7 +15,6 @@ public sealed class ApiAnswerTests : IDisposable
         WebRequest.Trust(certificate);
         new ScriptedPlugin().Returns("GetAdsToken", "token").AsIosFunctions();
         stage.Settings["ads.host"] = $"127.0.0.1:{server.Port}";
-        stage.Settings["net.answerSeconds"] = "0.5";
     }
 
     public void Dispose()
@@ -26,25 +25,23 @@ public sealed class ApiAnswerTests : IDisposable
     }
 
     [Fact]
-    public void An_answer_longer_than_an_apis_json_or_slower_than_the_deadline_is_refused_with_its_address()
+    public void An_answer_longer_than_an_apis_json_is_refused_with_its_address()
     {
         var adsUrl = $"https://127.0.0.1:{server.Port}/api/v1/";
-        (Func<Task<string>> Request, X509Certificate2? Tls, string Url, long Length, string Why)[] cases =
+        (Func<Task<string>> Request, X509Certificate2? Tls, string Url)[] cases =
         [
-            (AdsFailure, certificate, adsUrl, 314_572_800, "has 314572800 bytes, and at most 4194304 are read."),
-            (AdsFailure, certificate, adsUrl, 100, "did not come whole within 0.5 s."),
-            (EventFailure, null, server.Url, 314_572_800, "has 314572800 bytes, and at most 4194304 are read."),
-            (EventFailure, null, server.Url, 100, "did not come whole within 0.5 s."),
+            (AdsFailure, certificate, adsUrl),
+            (EventFailure, null, server.Url),
         ];
 
-        foreach (var (request, tls, url, length, why) in cases)
+        foreach (var (request, tls, url) in cases)
         {
             var failure = request();
             using var peer = server.Accept(() => stage.Step(), tls);
             peer.ReadRequest();
-            peer.BeginResponse("200 OK", length, "{"u8.ToArray());
+            peer.BeginResponse("200 OK", 314_572_800, "{"u8.ToArray());
 
-            Assert.Contains($"The answer from {url} {why}", stage.Await(failure));
+            Assert.Contains($"The answer from {url} has 314572800 bytes, and at most 4194304 are read.", stage.Await(failure));
         }
 
         async Task<string> AdsFailure() =>

@@ -6,14 +6,16 @@ using System.Security.Cryptography.X509Certificates;
 
 namespace Lumiro.Engine;
 
-/// <summary>HTTP for the whole app, with one idea of which certificates to trust. Any thread.</summary>
+/// <summary>
+/// HTTP for the whole app, with one idea of which certificates to trust and one way of reading an answer into memory. Any thread.
+/// </summary>
 public static class WebRequest
 {
     private const string FileScheme = "file://";
+    private const int BLOCK = 16_384;
 
     private static readonly ConcurrentDictionary<string, bool> Trusted = new();
-    private static readonly Lazy<HttpClient> Shared = new(
-        () => new HttpClient(CreateHandler()) { Timeout = Timeout.InfiniteTimeSpan });
+    private static readonly Lazy<HttpClient> Shared = new(CreateClient);
 
     /// <summary>Accepts this very certificate, for the names in it, for the rest of the process.</summary>
     public static void Trust(X509Certificate certificate) => Trusted[Fingerprint(certificate)] = true;
@@ -32,7 +34,9 @@ public static class WebRequest
     /// <param name="limit">The most bytes that the body may have, since it is read into memory.</param>
     /// <param name="timeout">For the whole answer, from the request to the last byte of the body.</param>
     /// <param name="host">The Host header, for a URL that names an address.</param>
-    public static async Task<WebResponse> GetAsync(string url, long limit, TimeSpan? timeout = null, string? host = null)
+    /// <param name="start">How long an HTTP answer may take to begin.</param>
+    public static async Task<WebResponse> GetAsync(
+        string url, long limit, TimeSpan? timeout = null, string? host = null, TimeSpan? start = null)
     {
         using var deadline = new CancellationTokenSource(timeout ?? Timeout.InfiniteTimeSpan);
         try
@@ -40,17 +44,17 @@ public static class WebRequest
             if (url.StartsWith(FileScheme, StringComparison.Ordinal) || Path.IsPathRooted(url))
             {
                 var path = Path.IsPathRooted(url) ? url : url[FileScheme.Length..];
-                RequireAtMost(new FileInfo(path) is { Exists: true, Length: var length } ? length : 0, limit, url);
+                if (new FileInfo(path) is { Exists: true, Length: var length } && length > limit)
+                {
+                    throw new InvalidDataException($"The answer from {url} has {length} bytes, and at most {limit} are read.");
+                }
+
                 return new WebResponse(200, await File.ReadAllBytesAsync(path, deadline.Token).ConfigureAwait(false), null);
             }
 
             using var request = new HttpRequestMessage(HttpMethod.Get, url);
             request.Headers.Host = string.IsNullOrEmpty(host) ? null : host;
-            using var response = await Shared.Value.SendAsync(request, HttpCompletionOption.ResponseHeadersRead, deadline.Token)
-                .ConfigureAwait(false);
-            var status = (int)response.StatusCode;
-            var bytes = await ReadBodyAsync(response.Content, url, limit, deadline.Token).ConfigureAwait(false);
-            return new WebResponse(status, bytes, response.IsSuccessStatusCode ? null : $"HTTP {status} {response.ReasonPhrase}");
+            return await SendAsync(Shared.Value, request, limit, start, cancel: deadline.Token).ConfigureAwait(false);
         }
         catch (Exception failure)
         {
@@ -62,23 +66,77 @@ public static class WebRequest
     }
 
     /// <summary>
-    /// The whole body, read as it comes. One longer than <paramref name="limit"/> is refused, by its declared length before any of
-    /// it is read, with an <see cref="InvalidDataException"/> that names the address and the size.
+    /// Sends the request and reads its answer into memory, as the client reads a whole answer: all of it within the client's own
+    /// time-out. An error status (400 and above) is the response's error, and its body is left unread.
     /// </summary>
-    public static async Task<byte[]> ReadBodyAsync(HttpContent content, string url, long limit, CancellationToken cancel)
+    /// <param name="limit">
+    /// The most bytes that the body may have. A longer one is refused with an <see cref="InvalidDataException"/> that names the
+    /// address and the size: at once when its head declares it, else on the first byte past the bound.
+    /// </param>
+    /// <param name="start">How long the head may take, when that is to be less than the client's time-out.</param>
+    /// <param name="eachRead">How long each read of the body may wait.</param>
+    /// <param name="cancel">Gives up, with an <see cref="OperationCanceledException"/>.</param>
+    /// <exception cref="TimeoutException">A wait has run out; it says which, with the address.</exception>
+    public static async Task<WebResponse> SendAsync(
+        HttpClient client,
+        HttpRequestMessage request,
+        long limit,
+        TimeSpan? start = null,
+        TimeSpan? eachRead = null,
+        CancellationToken cancel = default)
     {
-        if (content.Headers.ContentLength is { } declared)
+        var url = request.RequestUri?.OriginalString;
+        using var whole = CancellationTokenSource.CreateLinkedTokenSource(cancel);
+        whole.CancelAfter(client.Timeout);
+        using var head = CancellationTokenSource.CreateLinkedTokenSource(whole.Token);
+        head.CancelAfter(start ?? Timeout.InfiniteTimeSpan);
+        var headIn = false;
+        try
         {
-            // The client reads no more than the length declared.
-            RequireAtMost(declared, limit, url);
-            return await content.ReadAsByteArrayAsync(cancel).ConfigureAwait(false);
+            using var response = await client.SendAsync(request, HttpCompletionOption.ResponseHeadersRead, head.Token)
+                .ConfigureAwait(false);
+            headIn = true;
+            var status = (int)response.StatusCode;
+            var error = response.IsSuccessStatusCode ? null : $"HTTP {status} {response.ReasonPhrase}";
+            if (status >= 400)
+            {
+                return new WebResponse(status, [], error);
+            }
+
+            await using var body = await response.Content.ReadAsStreamAsync(whole.Token).ConfigureAwait(false);
+            var declared = response.Content.Headers.ContentLength;
+            return new WebResponse(status, await ReadBoundedAsync(body, declared, url, limit, whole.Token, eachRead), error);
+        }
+        catch (OperationCanceledException stopped) when (!cancel.IsCancellationRequested)
+        {
+            var why = !headIn ? $"did not start within {Math.Min(SecondsOf(start), SecondsOf(client.Timeout))} s."
+                : whole.IsCancellationRequested ? $"did not come whole within {SecondsOf(client.Timeout)} s."
+                : $"stopped for {SecondsOf(eachRead)} s.";
+            throw new TimeoutException($"The answer from {url} {why}", stopped);
+        }
+    }
+
+    /// <summary>All of a body, read as it comes; refused as <see cref="SendAsync"/> says when longer than the limit.</summary>
+    private static async Task<byte[]> ReadBoundedAsync(
+        Stream body, long? declared, string? url, long limit, CancellationToken cancel, TimeSpan? eachRead = null)
+    {
+        if (declared > limit)
+        {
+            throw new InvalidDataException($"The answer from {url} has {declared} bytes, and at most {limit} are read.");
         }
 
-        await using var body = await content.ReadAsStreamAsync(cancel).ConfigureAwait(false);
-        var kept = new MemoryStream();
-        var block = new byte[16_384];
-        while (await body.ReadAsync(block, cancel).ConfigureAwait(false) is > 0 and var count)
+        using var wait = CancellationTokenSource.CreateLinkedTokenSource(cancel);
+        var kept = new MemoryStream((int)Math.Min(declared ?? 0, Array.MaxLength));
+        var block = new byte[BLOCK];
+        while (true)
         {
+            wait.CancelAfter(eachRead ?? Timeout.InfiniteTimeSpan);
+            var count = await body.ReadAsync(block, wait.Token).ConfigureAwait(false);
+            if (count == 0)
+            {
+                return kept.Length == kept.Capacity ? kept.GetBuffer() : kept.ToArray();
+            }
+
             if (kept.Length + count > limit)
             {
                 throw new InvalidDataException($"The answer from {url} has more than {limit} bytes, the most that are read.");
@@ -86,18 +144,10 @@ public static class WebRequest
 
             kept.Write(block, 0, count);
         }
-
-        return kept.ToArray();
     }
 
-    /// <summary>Throws, naming the address and the size, when an answer of that length would be more than is read.</summary>
-    public static void RequireAtMost(long length, long limit, string url)
-    {
-        if (length > limit)
-        {
-            throw new InvalidDataException($"The answer from {url} has {length} bytes, and at most {limit} are read.");
-        }
-    }
+    private static double SecondsOf(TimeSpan? wait) =>
+        wait is { } given && given != Timeout.InfiniteTimeSpan ? given.TotalSeconds : double.PositiveInfinity;
 
     private static bool IsAcceptable(X509Certificate? certificate, SslPolicyErrors errors) => errors == SslPolicyErrors.None
         || (errors == SslPolicyErrors.RemoteCertificateChainErrors && Trusted.ContainsKey(Fingerprint(certificate!)));

@@ -8,6 +8,9 @@ public static partial class EngineTool
     /// <summary>The most that a content manifest or a shipped text may be: many times what the largest content lists.</summary>
     private const long MANIFEST_LIMIT = 16 << 20;
 
+    /// <summary>How long a web request waits for its answer to begin.</summary>
+    private static readonly TimeSpan WEB_TIMEOUT = TimeSpan.FromSeconds(15);
+
     public static Lumiro.Engine.Platform platform() => Application.Platform;
 
     /// <summary>The platform as the content server's folders name it.</summary>
@@ -43,7 +46,7 @@ public static partial class EngineTool
     public static async Task<string> TaskWebRequest(string url, string? host = null)
     {
         LogFile.get.Log($"[EngineTool] WebRequest.Get, url: {url}", false);
-        var response = await WebRequest.GetAsync(url, MANIFEST_LIMIT, AnswerDeadline(), host);
+        var response = await WebRequest.GetAsync(url, MANIFEST_LIMIT, host: host, start: WEB_TIMEOUT);
         var text = UtilityOpt.Attempt(() => TextOf(response), "");
         if (response.Error != null)
         {
@@ -52,10 +55,6 @@ public static partial class EngineTool
 
         return text;
     }
-
-    /// <summary>How long an answer that is read whole may take, from the request to its last byte. Main thread.</summary>
-    internal static TimeSpan AnswerDeadline() =>
-        TimeSpan.FromSeconds(double.Parse(Settings.Get("net.answerSeconds"), CultureInfo.InvariantCulture));
 
     private static string TextOf(WebResponse response) => response.Error is { } error ? throw new IOException(error) : response.Text;
 }

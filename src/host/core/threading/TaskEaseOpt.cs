@@ -83,32 +83,21 @@ public static class TaskEaseOpt
     }
 
     /// <summary>
-    /// Never fails: a caller tells success by the status 200. An answer must come whole within the settings' deadline and hold
-    /// no more than an API's JSON; one that does not is logged and has the status 0, as if nothing had answered.
+    /// Never fails: a caller tells success by the status 200. The answer is read whole within the client's own time-out and may
+    /// hold no more than an API's JSON; one that does not is logged and has the status 0, as if nothing had answered.
     /// </summary>
     /// <param name="hostFix">The Host header, for a URL that names an address; empty to take it from the URL.</param>
     public static async Task<EaseTaskHttpResult> HttpAsyncGet(string url, string? hostFix)
     {
         await MainThread.Switch();
         var (code, body) = (0, "");
-        var seconds = EngineTool.AnswerDeadline();
-        using var deadline = new CancellationTokenSource(seconds);
         try
         {
             using var client = WebRequest.CreateClient();
-            client.Timeout = Timeout.InfiniteTimeSpan;
             client.DefaultRequestHeaders.Host = string.IsNullOrEmpty(hostFix) ? null : hostFix;
-            using var response = await client.GetAsync(url, HttpCompletionOption.ResponseHeadersRead, deadline.Token);
-            if ((int)response.StatusCode == 200)
-            {
-                body = Encoding.UTF8.GetString(await WebRequest.ReadBodyAsync(response.Content, url, API_ANSWER_LIMIT, deadline.Token));
-            }
-
-            code = (int)response.StatusCode;
-        }
-        catch (OperationCanceledException) when (deadline.IsCancellationRequested)
-        {
-            LogFile.get.LogError($"The answer from {url} did not come whole within {seconds.TotalSeconds} s.", true);
+            using var request = new HttpRequestMessage(HttpMethod.Get, url);
+            var answer = await WebRequest.SendAsync(client, request, API_ANSWER_LIMIT);
+            (code, body) = (answer.Status, answer.Status == 200 ? Encoding.UTF8.GetString(answer.Bytes) : "");
         }
         catch (Exception error)
         {

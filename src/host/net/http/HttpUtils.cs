@@ -7,17 +7,18 @@ namespace Kest.Networking;
 /// <summary>JSON requests whose whole answer is a text: the body, or "" after any failure.</summary>
 internal static class HttpUtils
 {
-    private const int TIMEOUT = 15_000;
     private const string JSON = "application/json";
+
+    /// <summary>How long the answer may take to begin, and each read of its body; a body that keeps coming is read.</summary>
+    private static readonly TimeSpan TIMEOUT = TimeSpan.FromSeconds(15);
 
     /// <summary>Runs on the generic task pool and calls back on the main thread.</summary>
     public static void StartRequest(string? url, string method, string? header, string? body, Action<string>? callback)
     {
         var quit = GameState.get?.genericTaskThreadPool?.quitting ?? default;
-        var deadline = (int)EngineTool.AnswerDeadline().TotalMilliseconds;
         UtilityOpt.RunInTask(() =>
         {
-            var result = DoRequest(url, method, header, body, quit, deadline);
+            var result = DoRequest(url, method, header, body, quit);
             if (callback != null && !quit.IsCancellationRequested)
             {
                 UtilityOpt.RunInMainThread(() => callback(result));
@@ -25,7 +26,7 @@ internal static class HttpUtils
         });
     }
 
-    private static string DoRequest(string? url, string method, string? header, string? body, CancellationToken quit, int deadline)
+    private static string DoRequest(string? url, string method, string? header, string? body, CancellationToken quit)
     {
         try
         {
@@ -42,9 +43,16 @@ internal static class HttpUtils
             }
 
             using var client = WebRequest.CreateClient();
-            using var http = new TimedHttp(TIMEOUT, TIMEOUT, quit, deadline);
-            TimedHttp.ThrowOnErrorStatus(http.Send(client, request));
-            return ReadText(http, request.RequestUri!.OriginalString);
+            client.Timeout = Timeout.InfiniteTimeSpan;
+            var answer = WebRequest.SendAsync(client, request, TaskEaseOpt.API_ANSWER_LIMIT, TIMEOUT, TIMEOUT, quit)
+                .GetAwaiter().GetResult();
+            if (answer.Status >= 400)
+            {
+                throw new HttpRequestException(answer.Error, null, (System.Net.HttpStatusCode)answer.Status);
+            }
+
+            using var reader = new StreamReader(new MemoryStream(answer.Bytes), Encoding.UTF8);
+            return reader.ReadToEnd();
         }
         catch (Exception) when (quit.IsCancellationRequested)
         {
@@ -72,11 +80,5 @@ internal static class HttpUtils
             contentHeaders.Remove(name);
             contentHeaders.Add(name, value);
         }
-    }
-
-    private static string ReadText(TimedHttp http, string url)
-    {
-        using var reader = new StreamReader(new MemoryStream(http.ReadWhole(url, TaskEaseOpt.API_ANSWER_LIMIT)), Encoding.UTF8);
-        return reader.ReadToEnd();
     }
 }

@@ -1,26 +1,14 @@
 namespace Kest.Networking;
 
 /// <summary>
-/// One blocking HTTP exchange for a worker thread. The time-outs are on each wait, so that a long body may take as long as it
-/// needs while a stalled one may not; an answer that is read whole may also be given a deadline for the whole.
+/// One blocking HTTP exchange for a worker thread. The time-outs are on each wait, not on the whole, so that a long body may take
+/// as long as it needs while a stalled one may not.
 /// </summary>
-internal sealed class TimedHttp : IDisposable
+internal sealed class TimedHttp(int responseTimeoutMs, int readTimeoutMs, CancellationToken quit = default) : IDisposable
 {
-    private readonly int responseTimeoutMs;
-    private readonly int readTimeoutMs;
-    private readonly int wholeTimeoutMs;
-    private readonly CancellationToken quit;
-    private readonly CancellationTokenSource whole_;
-    private readonly CancellationTokenSource deadline_;
+    private readonly CancellationTokenSource deadline_ = CancellationTokenSource.CreateLinkedTokenSource(quit);
     private HttpResponseMessage? response_;
     private Stream? body_;
-
-    public TimedHttp(int responseTimeoutMs, int readTimeoutMs, CancellationToken quit = default, int wholeTimeoutMs = Timeout.Infinite)
-    {
-        (this.responseTimeoutMs, this.readTimeoutMs, this.wholeTimeoutMs, this.quit) = (responseTimeoutMs, readTimeoutMs, wholeTimeoutMs, quit);
-        whole_ = new CancellationTokenSource(wholeTimeoutMs);
-        deadline_ = CancellationTokenSource.CreateLinkedTokenSource(quit, whole_.Token);
-    }
 
     public static HttpRequestMessage NewRequest(HttpMethod method, string? url)
     {
@@ -63,17 +51,10 @@ internal sealed class TimedHttp : IDisposable
         return Finish(body_.ReadAsync(into, deadline_.Token).AsTask());
     }
 
-    /// <summary>
-    /// The whole body, of at most <paramref name="limit"/> bytes, within the deadline for the whole answer; in place of
-    /// <see cref="Read"/>.
-    /// </summary>
-    public byte[] ReadWhole(string url, long limit) => Finish(WebRequest.ReadBodyAsync(response_!.Content, url, limit, deadline_.Token));
-
     public void Dispose()
     {
         response_?.Dispose();
         deadline_.Dispose();
-        whole_.Dispose();
     }
 
     private T Finish<T>(Task<T> step)
@@ -84,11 +65,7 @@ internal sealed class TimedHttp : IDisposable
         }
         catch (OperationCanceledException error) when (!quit.IsCancellationRequested)
         {
-            throw new TimeoutException(
-                whole_.IsCancellationRequested
-                    ? $"The whole answer did not come within {wholeTimeoutMs / 1000.0} s."
-                    : "The server has stopped answering.",
-                error);
+            throw new TimeoutException("The server has stopped answering.", error);
         }
         finally
         {

@@ -18,14 +18,11 @@ public sealed class HttpsService
     }
 
     /// <summary>
-    /// The body of the answer. A status outside 2xx throws, as does an answer that does not come whole within the settings' deadline
-    /// or holds more than an API's JSON.
+    /// The body of the answer, read whole within the client's own time-out. A status outside 2xx throws, as does an answer that
+    /// comes too late or holds more than an API's JSON.
     /// </summary>
     public async Task<string> PostAsync(string uri, Dictionary<string, string> headers, string body, CancellationToken token)
     {
-        var seconds = EngineTool.AnswerDeadline();
-        using var deadline = CancellationTokenSource.CreateLinkedTokenSource(token);
-        deadline.CancelAfter(seconds);
         using var request = new HttpRequestMessage(HttpMethod.Post, uri);
         request.Content = new StringContent(body, Encoding.UTF8, "application/json");
         foreach (var (name, value) in headers)
@@ -33,15 +30,9 @@ public sealed class HttpsService
             request.Headers.Add(name, value);
         }
 
-        try
-        {
-            using var response = await _httpClient.SendAsync(request, HttpCompletionOption.ResponseHeadersRead, deadline.Token);
-            var content = response.EnsureSuccessStatusCode().Content;
-            return Encoding.UTF8.GetString(await WebRequest.ReadBodyAsync(content, uri, TaskEaseOpt.API_ANSWER_LIMIT, deadline.Token));
-        }
-        catch (OperationCanceledException error) when (deadline.IsCancellationRequested && !token.IsCancellationRequested)
-        {
-            throw new TimeoutException($"The answer from {uri} did not come whole within {seconds.TotalSeconds} s.", error);
-        }
+        var answer = await WebRequest.SendAsync(_httpClient, request, TaskEaseOpt.API_ANSWER_LIMIT, cancel: token);
+        return answer.Error is { } error
+            ? throw new HttpRequestException(error, null, (System.Net.HttpStatusCode)answer.Status)
+            : Encoding.UTF8.GetString(answer.Bytes);
     }
 }

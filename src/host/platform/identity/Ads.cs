@@ -15,8 +15,8 @@ public static class Ads
     public static string GetIDFV() => GetIdentifierForVendor() ?? "";
 
     /// <summary>
-    /// Exchanges the token for this install's attribution detail, unparsed; "" after any failure. The answer must come whole within
-    /// the settings' deadline and hold no more than an API's JSON.
+    /// Exchanges the token for this install's attribution detail, unparsed; "" after any failure. The answer is read whole within
+    /// the client's own time-out, and holds no more than an API's JSON.
     /// </summary>
     public static async Task<string> GetAdsDetail()
     {
@@ -27,25 +27,13 @@ public static class Ads
         }
 
         var host = Settings.Get("ads.host") is { Length: > 0 } named ? named : Settings.Get("platform.host");
-        var url = $"https://{host}/api/v1/";
-        var seconds = EngineTool.AnswerDeadline();
-        using var deadline = new CancellationTokenSource(seconds);
         try
         {
             using var client = WebRequest.CreateClient();
-            client.Timeout = Timeout.InfiniteTimeSpan;
-            using var request = new HttpRequestMessage(HttpMethod.Post, url);
+            using var request = new HttpRequestMessage(HttpMethod.Post, $"https://{host}/api/v1/");
             request.Content = new StringContent(token) { Headers = { ContentType = new("application/json") } };
-            using var response = await client.SendAsync(request, HttpCompletionOption.ResponseHeadersRead, deadline.Token);
-            return response.IsSuccessStatusCode
-                ? Encoding.UTF8.GetString(
-                    await WebRequest.ReadBodyAsync(response.Content, url, TaskEaseOpt.API_ANSWER_LIMIT, deadline.Token))
-                : "";
-        }
-        catch (OperationCanceledException) when (deadline.IsCancellationRequested)
-        {
-            EngineConsole.Error($"The answer from {url} did not come whole within {seconds.TotalSeconds} s.");
-            return "";
+            var answer = await WebRequest.SendAsync(client, request, TaskEaseOpt.API_ANSWER_LIMIT);
+            return answer.Error == null ? Encoding.UTF8.GetString(answer.Bytes) : "";
         }
         catch (HttpRequestException)
         {
