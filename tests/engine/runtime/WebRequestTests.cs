@@ -18,4 +18,15 @@ public sealed class WebRequestTests
         Assert.Contains(".gone", missing.Error);
         Assert.Equal((0, $"The answer from {path} has 6 bytes, and at most 5 are read."), (longer.Status, longer.Error));
     }
+
+    [Theory]
+    [InlineData("/dev/zero")]
+    [InlineData("file:///dev/zero")]
+    public async Task A_file_that_claims_no_length_is_read_no_further_than_the_bound(string url)
+    {
+        var endless = await WebRequest.GetAsync(url, 1 << 20);
+
+        Assert.Equal(0, endless.Status);
+        Assert.Equal($"The answer from {url} has more than 1048576 bytes, the most that are read.", endless.Error);
+    }
 }

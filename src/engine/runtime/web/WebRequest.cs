@@ -44,12 +44,11 @@ public static class WebRequest
             if (url.StartsWith(FileScheme, StringComparison.Ordinal) || Path.IsPathRooted(url))
             {
                 var path = Path.IsPathRooted(url) ? url : url[FileScheme.Length..];
-                if (new FileInfo(path) is { Exists: true, Length: var length } && length > limit)
-                {
-                    throw new InvalidDataException($"The answer from {url} has {length} bytes, and at most {limit} are read.");
-                }
+                await using var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, BLOCK, true);
 
-                return new WebResponse(200, await File.ReadAllBytesAsync(path, deadline.Token).ConfigureAwait(false), null);
+                // A device or a pipe claims to be empty, or claims nothing, and may have no end.
+                var claimed = file.CanSeek ? file.Length : (long?)null;
+                return new WebResponse(200, await ReadBoundedAsync(file, claimed, url, limit, deadline.Token), null);
             }
 
             using var request = new HttpRequestMessage(HttpMethod.Get, url);
