@@ -66,7 +66,7 @@ public static class WebRequest
 
     /// <summary>
     /// Sends the request and reads its answer into memory, as the client reads a whole answer: all of it within the client's own
-    /// time-out. An error status (400 and above) is the response's error, and its body is left unread.
+    /// time-out, whatever its status. A status outside 2xx is the response's error.
     /// </summary>
     /// <param name="limit">
     /// The most bytes that the body may have. A longer one is refused with an <see cref="InvalidDataException"/> that names the
@@ -97,11 +97,6 @@ public static class WebRequest
             headIn = true;
             var status = (int)response.StatusCode;
             var error = response.IsSuccessStatusCode ? null : $"HTTP {status} {response.ReasonPhrase}";
-            if (status >= 400)
-            {
-                return new WebResponse(status, [], error);
-            }
-
             await using var body = await response.Content.ReadAsStreamAsync(whole.Token).ConfigureAwait(false);
             var declared = response.Content.Headers.ContentLength;
             return new WebResponse(status, await ReadBoundedAsync(body, declared, url, limit, whole.Token, eachRead), error);
