@@ -52,12 +52,14 @@ internal sealed unsafe class CallbackTable
     private static int Raise(LuaState lua, Exception failure)
     {
         lua.Top = 0;
-        // A script's own failure is told as Lua tells one; only the host's faults carry the host's stack.
         var message = failure switch
         {
+            // The script's own error, raised where the host called back into it, goes on as the script raised it.
             ScriptErrorException => failure.Message,
-            LuaException when failure.Message.Contains(LuaHelpers.Traceback, StringComparison.Ordinal) => failure.Message,
-            BadArgumentException or LuaException => CallerPosition(lua) + failure.Message,
+            // A mistake in the script's call is told at the script's line, as Lua's own functions tell theirs.
+            BadArgumentException => CallerPosition(lua) + failure.Message,
+            // Any other failure in full, type, message and host stack, a script's error that the host caught and threw on too:
+            // one deep in nested requires comes wrapped once for each of them.
             _ => failure.ToString(),
         };
         lua.NewTable(items: 1);

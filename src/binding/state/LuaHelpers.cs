@@ -8,9 +8,6 @@ internal sealed class LuaHelpers
 {
     public const string ChunkName = "[binding]";
 
-    /// <summary>What the message handler adds to an error; a message that has it already says where it came from.</summary>
-    public const string Traceback = "stack traceback:";
-
     public LuaHelpers(LuaState lua)
     {
         using var _ = lua.KeepTop();

@@ -125,9 +125,6 @@ internal static unsafe class LuaNative
     public static extern void luaL_where(nint L, int level);
 
     [DllImport(Library)]
-    public static extern void luaL_traceback(nint L, nint L1, byte* message, int level);
-
-    [DllImport(Library)]
     public static extern void lua_toclose(nint L, int index);
 
     [DllImport(Library)]

@@ -44,20 +44,6 @@ public readonly unsafe partial struct LuaState
 
     public void Pop(int count = 1) => lua_settop(L, -count - 1);
 
-    /// <summary>The message followed by the Lua traceback of the functions that called into the host.</summary>
-    public string Traceback(string message)
-    {
-        var bytes = Encoding.UTF8.GetBytes(message + "\0");
-        fixed (byte* text = bytes)
-        {
-            luaL_traceback(L, L, text, 1);
-        }
-
-        var traceback = ToText(-1)!;
-        Pop();
-        return traceback;
-    }
-
     public int AbsoluteIndex(int index) => lua_absindex(L, index);
 
     /// <summary>Moves the top value down to <paramref name="index"/>.</summary>

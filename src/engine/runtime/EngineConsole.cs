@@ -15,15 +15,8 @@ public static class EngineConsole
 
     public static void Error(string message) => Write(ConsoleLevel.Error, message);
 
-    /// <summary>
-    /// The text of an exception whose message says all that a reader needs, such as a script's error that carries its own
-    /// traceback; null for any other, which is written in full.
-    /// </summary>
-    public static Func<Exception, string?>? BriefText { get; set; }
-
     /// <summary>Reports an exception that nobody was there to catch.</summary>
-    public static void Exception(Exception exception) =>
-        Write(ConsoleLevel.Exception, BriefText?.Invoke(exception) ?? exception.ToString());
+    public static void Exception(Exception exception) => Write(ConsoleLevel.Exception, exception.ToString());
 
     /// <summary>Runs somebody else's code; if it throws, that is logged and the caller goes on.</summary>
     public static void Guard(Action action) => Guard(static run => run(), action);

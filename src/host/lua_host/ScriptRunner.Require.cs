@@ -52,22 +52,6 @@ public static partial class ScriptRunner
             ?? throw new LuaException($"There is no script loader to find {name}."),
         (0, null));
 
-    // A script that is not there is logged where the author asked for it, with the Lua traceback; the host's stack goes to the
-    // file. The require gives nothing.
-    private static (int length, byte[]? bytes) FindChunk(LuaState lua, string name)
-    {
-        try
-        {
-            return HandlerLoadSourceCustom?.Invoke(name.Replace('.', '/'))
-                ?? throw new LuaException($"There is no script loader to find {name}.");
-        }
-        catch (Exception error)
-        {
-            LogFile.get.LogError(lua.Traceback(error.Message), true);
-            return (0, null);
-        }
-    }
-
     private static string ChunkNameOf(string name, ArraySegment<byte> source) =>
         UtilityOpt.Attempt(() => HandlerSourceFile?.Invoke(name.Replace('.', '/'), source), null)
         ?? ComposeScriptUnifiedPath(name);
@@ -112,7 +96,7 @@ public static partial class ScriptRunner
             return 1;
         }
 
-        if (FindChunk(lua, name) is not ( > 0 and var length, { } bytes))
+        if (LoadSourceChunk(name) is not ( > 0 and var length, { } bytes))
         {
             return 0;
         }

@@ -16,8 +16,6 @@ public static partial class ScriptRunner
 
     public static void Begin()
     {
-        // A script's error that reaches the engine, from a tween's callback say, is told as Lua tells it.
-        EngineConsole.BriefText = static error => error is LuaException ? error.Message : null;
         luaEnv = new LuaEnvironment(HostExports.All);
         luaOptEnv = new LuaOptEnv(luaEnv);
         SetupLuaEnv(state);

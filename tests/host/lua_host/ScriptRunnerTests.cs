@@ -1,4 +1,3 @@
-using System.Text.RegularExpressions;
 using Kest.Lua;
 using Kest.Startup;
 
@@ -27,27 +26,59 @@ public sealed class ScriptRunnerTests : LuaFixture
             assert(require("nowhere") == nil and require_("string") == string)
             """);
 
-        Assert.Contains("No script nowhere", Assert.Single(Errors));
-        Assert.StartsWith("test:1: require 目标文件名不能为空", lua.Fails("require('')"));
+        // The loader's own exception, in full: its type, its message and the host's stack.
+        Assert.StartsWith("System.IO.FileNotFoundException: No script nowhere\n   at ", Assert.Single(Errors));
+    }
+
+    [Theory]
+    [InlineData("require()", "Kest.Lua.LuaException: require 目标文件名不能为空\n")]
+    [InlineData("require('')", "Kest.Lua.LuaException: require 目标文件名不能为空\n")]
+    [InlineData("require('B')", "Kest.Lua.LuaException: Scripts/B.lua:1: spilt\n")]
+    [InlineData("require('Broken')", "Kest.Lua.LuaException: Scripts/Broken.lua:1: <name> expected near '='\n")]
+    [InlineData("require('A')", "Kest.Lua.LuaException: Kest.Lua.LuaException: Scripts/B.lua:1: spilt\n")]
+    [InlineData("print('the console fails')", "System.InvalidOperationException: the console is gone\n")]
+    public void A_host_exception_reaches_the_script_with_its_full_text_once_for_each_level(string code, string start)
+    {
+        (lua.Modules["A"], lua.Modules["B"], lua.Modules["Broken"]) = ("require('B') return {}", "error('spilt')", "local = ");
+        EngineConsole.Written += FailOnCue;
+        string error;
+        try
+        {
+            error = lua.Fails(code);
+        }
+        finally
+        {
+            EngineConsole.Written -= FailOnCue;
+        }
+
+        Assert.StartsWith(start, error);
+        Assert.Contains("\n   at ", error);
+
+        static void FailOnCue(ConsoleLevel level, string text)
+        {
+            if (text == "the console fails")
+            {
+                throw new InvalidOperationException("the console is gone");
+            }
+        }
     }
 
     [Theory]
     [InlineData("error('spilt')", "Scripts/B.lua:1: spilt")]
-    [InlineData("local = ", "Scripts/A.lua:1: Scripts/B.lua:1: <name> expected")]
-    [InlineData("error()", "Scripts/A.lua:1: 未知 lua 错误")]
-    [InlineData("require('A')", "C stack overflow")]
-    [InlineData("\u001bLuaT\u0000", "Scripts/A.lua:1: attempt to load a binary chunk")]
-    public void A_failure_deep_in_nested_requires_is_logged_once(string inner, string start)
+    [InlineData("local = ", "Scripts/B.lua:1: <name> expected")]
+    [InlineData("error()", "未知 lua 错误")]
+    [InlineData("require('A')", "stack overflow")]
+    [InlineData("\u001bLuaT\u0000", "attempt to load a binary chunk")]
+    public void A_failure_deep_in_nested_requires_is_logged_once_with_both_levels_wrapped(string inner, string message)
     {
         (lua.Modules["A"], lua.Modules["B"]) = ("require('B') return {}", inner);
 
         Assert.Null(ScriptRunner.RequireModule("A"));
 
-        // As Lua tells it, with one traceback: the host's stack goes to the file alone.
         var error = Assert.Single(Errors);
-        Assert.StartsWith(start, error);
-        Assert.Single(Regex.Matches(error, "stack traceback:"));
-        Assert.DoesNotContain("LuaException", error);
+        Assert.StartsWith("Kest.Lua.LuaException: Kest.Lua.LuaException: ", error);
+        Assert.Contains(message, error);
+        Assert.Contains("\n   at ", error);
     }
 
     [Fact]

@@ -1,5 +1,3 @@
-using Kest.Lua;
-
 namespace Kest.Core;
 
 /// <summary>How all code, on any thread, reaches the process logger.</summary>
@@ -35,10 +33,6 @@ public static class LogFile
 
     public static void LogError(string msg) => (logger_ ?? consoleOnly_).LogError(msg, true);
 
-    /// <summary>
-    /// Reports a failure that was caught, as an error with the stack: its full text, or a script's error as Lua tells it, with
-    /// the Lua traceback. The host's stack goes to the file, once.
-    /// </summary>
-    public static void LogException(Exception error) =>
-        get.LogError(error is LuaException ? error.Message : error.ToString(), true);
+    /// <summary>Reports a failure that was caught: its full text, as an error with the stack.</summary>
+    public static void LogException(Exception error) => get.LogError(error.ToString(), true);
 }
