@@ -1,6 +1,5 @@
 using Kest.Core;
 using System.Runtime;
-using Kest.Lua;
 using Kest.Startup;
 using Lumiro.Device;
 using Lumiro.Packer;
@@ -35,12 +34,6 @@ internal sealed class App : IDisposable
             Headless = options.Headless,
         });
         StandIns.Install(Player);
-        // A package that was packed elsewhere has no files behind its scripts to name.
-        if (options.PackageFolder is null)
-        {
-            ScriptRunner.HandlerSourceFile = new ScriptFiles(options.Packing.ContentFolders).FileOf;
-        }
-
         // The editor's local mode has no project to read assets from, so it plays bundles as a device would.
         Launch.bundleTestRuntime = Application.IsEditor;
         Scenes.Load("start");

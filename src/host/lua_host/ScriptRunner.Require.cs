@@ -9,13 +9,6 @@ public static partial class ScriptRunner
     /// <summary>Gives the source of a module by its path, such as "Game/Main"; it throws when there is none.</summary>
     public static Func<string, (int length, byte[]? bytes)>? HandlerLoadSourceCustom { get; set; }
 
-    /// <summary>
-    /// The file that a script's text was packed from, given the script's path and that text, or null when none is known. Its
-    /// chunk takes the file's name, so that errors point at what the author edits; otherwise the chunk is named as
-    /// <see cref="ComposeScriptUnifiedPath"/> says.
-    /// </summary>
-    public static Func<string, ArraySegment<byte>, string?>? HandlerSourceFile { get; set; }
-
     public static void AddBuiltin(string name, LuaCallback loader) => nativeModuleStubs_[name] = loader;
 
     /// <summary>A handle on the module; null when it fails, which is logged, or does not return a table.</summary>
@@ -51,10 +44,6 @@ public static partial class ScriptRunner
         () => HandlerLoadSourceCustom?.Invoke(name.Replace('.', '/'))
             ?? throw new LuaException($"There is no script loader to find {name}."),
         (0, null));
-
-    private static string ChunkNameOf(string name, ArraySegment<byte> source) =>
-        UtilityOpt.Attempt(() => HandlerSourceFile?.Invoke(name.Replace('.', '/'), source), null)
-        ?? ComposeScriptUnifiedPath(name);
 
     private static void BuildCustomLib()
     {
@@ -101,7 +90,7 @@ public static partial class ScriptRunner
             return 0;
         }
 
-        if (!lua.TryLoad(bytes.AsSpan(0, length), ChunkNameOf(name, new(bytes, 0, length))))
+        if (!lua.TryLoad(bytes.AsSpan(0, length), ComposeScriptUnifiedPath(name)))
         {
             ThrowLuaError(lua, recoverTop);
         }
