@@ -56,6 +56,26 @@ public sealed class AudioFileTests : IDisposable
         Assert.InRange(TestSound.Distance(tone.Data, samples), 0, 0.0001f);
     }
 
+    [Theory]
+    [InlineData(0xFFFF_FFF0u, unchecked(36u + 0xFFFF_FFF0u))] // a writer that streamed the sound and never went back to its header
+    [InlineData(0xFFFF_FFF0u, 0u)]
+    [InlineData(0xFFFF_FFF0u, 0xFFFF_FFFFu)]
+    [InlineData(0xFFFF_FFFFu, 0xFFFF_FFFFu)]
+    public void A_WAV_file_that_claims_more_than_it_holds_gives_the_samples_that_it_holds(uint dataSize, uint riffSize)
+    {
+        var tone = TestSound.Tone(0.5f, channels: 2, 22_050);
+        var file = TestSound.Wav(tone, 16);
+        BitConverter.TryWriteBytes(file.AsSpan(4), riffSize);
+        BitConverter.TryWriteBytes(file.AsSpan(40), dataSize);
+
+        var clip = Load("MediaAudioUtility.DecodeFromWavFile", file)!;
+
+        Assert.Equal((tone.Frames, 2, 22_050), (clip.Samples, clip.Channels, clip.Frequency));
+        var samples = new float[tone.Data.Length];
+        clip.GetData(samples);
+        Assert.InRange(TestSound.Distance(tone.Data, samples), 0, 0.0001f);
+    }
+
     [Fact]
     public void A_file_of_the_wrong_kind_is_logged_by_two_loaders_and_raised_by_the_other_two()
     {

@@ -1,4 +1,5 @@
 using System.Buffers;
+using System.Buffers.Binary;
 using NAudio.Wave;
 
 namespace Lumiro.Engine;
@@ -14,7 +15,7 @@ public static class Wav
     {
         try
         {
-            using var file = new WaveFileReader(new MemoryStream(bytes));
+            using var file = new WaveFileReader(new MemoryStream(WithSizesItHolds(bytes)));
             var format = file.WaveFormat.AsStandardWaveFormat();
             if (format.BlockAlign < format.Channels)
             {
@@ -48,6 +49,43 @@ public static class Wav
         {
             throw new InvalidDataException($"Damaged WAV data: {error.Message}", error);
         }
+    }
+
+    /// <summary>
+    /// A writer that streams a sound cannot go back to its header, and leaves there sizes that it never knew: the data chunk
+    /// claims more than the file holds, and the size of the whole may be anything, even too small for the header itself. Such a
+    /// data chunk holds the rest of the file, and the reader is given a copy whose sizes say so. Any other file goes as it is.
+    /// </summary>
+    private static byte[] WithSizesItHolds(byte[] bytes)
+    {
+        const int ChunkHeader = 8;
+        if (bytes.Length < 12 || !bytes.AsSpan(0, 4).SequenceEqual("RIFF"u8) || !bytes.AsSpan(8, 4).SequenceEqual("WAVE"u8))
+        {
+            return bytes;
+        }
+
+        for (long chunk = 12; chunk <= bytes.Length - ChunkHeader;)
+        {
+            var claimed = BinaryPrimitives.ReadUInt32LittleEndian(bytes.AsSpan((int)chunk + 4));
+            var start = chunk + ChunkHeader;
+            if (bytes.AsSpan((int)chunk, 4).SequenceEqual("data"u8))
+            {
+                if (claimed <= bytes.Length - start)
+                {
+                    return bytes;
+                }
+
+                var mended = bytes.ToArray();
+                BinaryPrimitives.WriteUInt32LittleEndian(mended.AsSpan(4), (uint)(bytes.Length - ChunkHeader));
+                BinaryPrimitives.WriteUInt32LittleEndian(mended.AsSpan((int)chunk + 4), (uint)(bytes.Length - start));
+                return mended;
+            }
+
+            // Chunks start on even bytes.
+            chunk = start + claimed + (claimed & 1);
+        }
+
+        return bytes;
     }
 
     /// <summary>The sound as a file of 16-bit samples.</summary>
