@@ -9,6 +9,7 @@ internal sealed record SourceFile(string Path, int Layer, string FullPath, long 
     public bool IsPicture => Extension is ".svg" or ".png" or ".jpg" or ".jpeg" or ".webp";
 
     /// <summary>Every file of every folder, less hidden files and editors' backups, in an order that never varies.</summary>
+    /// <exception cref="PackException">A folder is missing, or holds something that is not a regular file.</exception>
     public static List<SourceFile> Scan(IReadOnlyList<string> folders) => [.. folders.SelectMany(Scan)];
 
     /// <summary>The folder of a path from the content folder; empty at the top.</summary>
@@ -44,6 +45,7 @@ internal sealed record SourceFile(string Path, int Layer, string FullPath, long 
             .Where(file => !file.Name.EndsWith('~'))
             .Select(file =>
             {
+                FileKind.RequireRegular(file.FullName);
                 var real = file.Attributes.HasFlag(FileAttributes.ReparsePoint) ? (FileInfo)file.ResolveLinkTarget(true)! : file;
                 var path = System.IO.Path.GetRelativePath(root.FullName, file.FullName).Replace('\\', '/');
                 return new SourceFile(path, layer, file.FullName, real.Length, real.LastWriteTimeUtc);

@@ -1,3 +1,5 @@
+using System.Diagnostics;
+using System.Net.Sockets;
 using System.Security.Cryptography;
 using Kest.Audio;
 using Lumiro.Packer;
@@ -129,6 +131,47 @@ public sealed class ContentPackerTests : IDisposable
         Assert.Contains(file, message);
         Assert.Contains(complaint, message);
         Assert.DoesNotContain('\n', message);
+    }
+
+    [Theory]
+    [InlineData("pipe", "a named pipe")]
+    [InlineData("socket", "a socket")]
+    [InlineData("link to a device", "a character device")]
+    public void Anything_but_a_regular_file_fails_the_pack_with_its_name_and_what_it_is(string kind, string what)
+    {
+        var path = Directory.CreateDirectory(content.Folder["content/StreamingAssets/notes"]).FullName + "/odd";
+        using var socket = new Socket(AddressFamily.Unix, SocketType.Stream, ProtocolType.Unspecified);
+        switch (kind)
+        {
+            case "pipe":
+                using (var making = Process.Start("mkfifo", [path]))
+                {
+                    making.WaitForExit();
+                }
+
+                break;
+            case "socket":
+                socket.Bind(new UnixDomainSocketEndPoint(path));
+                break;
+            default:
+                File.CreateSymbolicLink(path, "/dev/null");
+                break;
+        }
+
+        var message = Assert.Throws<PackException>(() => content.Pack()).Message;
+
+        Assert.Contains(path, message);
+        Assert.Contains(what, message);
+    }
+
+    [Fact]
+    public void A_link_to_a_file_of_the_content_packs_as_that_file()
+    {
+        File.CreateSymbolicLink(content.Folder["content/LuaScripts/Again.lua"], content.Folder["content/LuaScripts/Main.lua"]);
+
+        using var stage = content.Open();
+
+        Assert.Equal("return 'sample'"u8, stage.Assets().LoadLua("Again").bytes);
     }
 
     [Fact]
