@@ -36,5 +36,35 @@ public sealed class PreferencesTests : IDisposable
         Assert.Single(stage.Logged(ConsoleLevel.Warning));
     }
 
+    [Fact]
+    public void A_folder_in_the_place_of_the_file_is_named_once_and_left_alone_while_the_app_goes_on_with_defaults()
+    {
+        data.Write("preferences.json/notes.txt", "mine");
+        data.Write("other.txt", "theirs");
+        var before = Snapshot();
+
+        using (var stage = Start())
+        {
+            Assert.Equal(7, Preferences.GetInt("stars", 7));
+            Preferences.SetInt("stars", 3);
+            Preferences.Save();
+            stage.Player.SetPaused(true);
+
+            Assert.Equal(3, Preferences.GetInt("stars"));
+            Assert.Contains(data["preferences.json"], Assert.Single(stage.Logged(), line => line.Contains("preferences")));
+            Assert.Single(stage.Logged(ConsoleLevel.Error));
+            Assert.Empty(stage.Logged(ConsoleLevel.Exception));
+        }
+
+        Assert.Equal(before, Snapshot());
+    }
+
     private Stage Start() => new(options => options with { PersistentDataPath = data.Root });
+
+    private string[] Snapshot() =>
+    [
+        .. Directory.GetFileSystemEntries(data.Root, "*", SearchOption.AllDirectories)
+            .Order(StringComparer.Ordinal)
+            .Select(entry => File.Exists(entry) ? $"{entry}: {File.ReadAllText(entry)}" : entry),
+    ];
 }

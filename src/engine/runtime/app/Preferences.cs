@@ -27,11 +27,21 @@ public static class Preferences
     {
         private readonly string path = Path.Combine(Application.PersistentDataPath, "preferences.json");
         private readonly JsonObject values = [];
+        private readonly bool kept = true;
         private bool changed;
 
         public Store()
         {
             Player.Current.PauseChanged += _ => EngineConsole.Guard(Save);
+            if (Directory.Exists(path))
+            {
+                // Whatever is in it belongs to someone, and no file can take its place while it is there.
+                kept = false;
+                EngineConsole.Error(
+                    $"{path} is a folder, so the preferences start from their defaults and are not saved: move it away to keep them.");
+                return;
+            }
+
             if (!File.Exists(path))
             {
                 return;
@@ -79,7 +89,7 @@ public static class Preferences
         {
             lock (values)
             {
-                if (changed)
+                if (changed && kept)
                 {
                     AtomicFile.Write(path, System.Text.Encoding.UTF8.GetBytes(values.ToString()));
                     changed = false;
