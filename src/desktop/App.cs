@@ -15,28 +15,39 @@ internal sealed class App : IDisposable
     private readonly Package package;
     private readonly BackendRunner backend;
 
-    /// <param name="prepared">The app disposes it.</param>
+    /// <param name="prepared">The app disposes it, and so does a constructor that throws.</param>
     public App(AppOptions options, PreparedApp prepared, Machine machine, bool withSoundCard)
     {
         (package, backend) = (prepared.Package, prepared.Backend);
-        var data = prepared.DataFolder;
-        Player = new Player(new PlayerOptions
+        try
         {
-            Platform = options.Platform,
-            Width = options.Width,
-            Height = options.Height,
-            PersistentDataPath = data,
-            StreamingAssetsPath = package.StreamingAssetsPath,
-            Resources = package.Resources,
-            Settings = backend.Settings,
-            ComponentAssemblies = [typeof(Launch).Assembly],
-            Machine = machine,
-            Headless = options.Headless,
-        });
-        StandIns.Install(Player);
-        // The editor's local mode has no project to read assets from, so it plays bundles as a device would.
-        Launch.bundleTestRuntime = Application.IsEditor;
-        Scenes.Load("start");
+            Player = new Player(new PlayerOptions
+            {
+                Platform = options.Platform,
+                Width = options.Width,
+                Height = options.Height,
+                PersistentDataPath = prepared.DataFolder,
+                StreamingAssetsPath = package.StreamingAssetsPath,
+                Resources = package.Resources,
+                Settings = backend.Settings,
+                ComponentAssemblies = [typeof(Launch).Assembly],
+                Machine = machine,
+                Headless = options.Headless,
+            });
+            StandIns.Install(Player);
+            // The editor's local mode has no project to read assets from, so it plays bundles as a device would.
+            Launch.bundleTestRuntime = Application.IsEditor;
+            Scenes.Load("start");
+        }
+        catch
+        {
+            // Nobody is left to dispose what is made so far, and a package that changed its streaming files keeps a copy of them
+            // that only disposing deletes.
+            Player?.Dispose();
+            prepared.Dispose();
+            throw;
+        }
+
         StartBehindTheSplash(withSoundCard).Forget();
     }
 

@@ -87,16 +87,19 @@ public sealed class StartUpTests : IDisposable
         Assert.Contains(advice, Assert.Single(app.ErrorOutput));
     }
 
-    [Fact]
-    public void A_data_folder_that_cannot_be_made_leaves_no_copy_of_the_package_behind()
+    [Theory]
+    [InlineData("--data /dev/null/data", 2, "--data DIR")] // before the app is made
+    [InlineData("--data DATA --set device.microphone=maybe", 1, "Set device.microphone to granted")] // while it is made
+    public void A_start_that_fails_leaves_no_copy_of_the_package_behind(string arguments, int exitCode, string advice)
     {
         // A setting of the streaming files has the package copied, and the copy deleted when the package is let go.
         var temporary = Directory.CreateDirectory(folder["tmp"]).FullName;
         using var app = new AppProcess(
-            ["--headless", "--data", "/dev/null/data", "--set", "bundleChannel=Samsung"], under: ["env", $"TMPDIR={temporary}"]);
+            ["--headless", .. arguments.Replace("DATA", folder["data"]).Split(' '), "--set", "bundleChannel=Samsung"],
+            under: ["env", $"TMPDIR={temporary}"]);
 
-        Assert.Equal(2, app.WaitForExit());
-        Assert.Contains("--data DIR", Assert.Single(app.ErrorOutput));
+        Assert.Equal(exitCode, app.WaitForExit());
+        Assert.Contains(advice, Assert.Single(app.ErrorOutput));
         Assert.Empty(Directory.GetDirectories(temporary, "lumiro-package-*"));
     }
 
