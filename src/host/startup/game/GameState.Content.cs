@@ -87,16 +87,30 @@ public sealed partial class GameState
     /// size. It leaves the manifest that the check compares with, and then the folder, so that the next check fetches it
     /// again or takes the package's copy if that is the same. Only what is read is checked, so this costs nothing otherwise.
     /// </summary>
+    /// <remarks>
+    /// Bundles are read on any thread, and the update writes the manifest and the folder on the main one, so this is done there
+    /// too. By then the file may be a whole one that an update has put in the place of the damaged file, which is still being
+    /// read while it is open: that one stays, and so does its record.
+    /// </remarks>
     private static void ForgetDamagedBundle(ManifestBundle bundle, string path, string why)
     {
-        if (!File.Exists(path))
+        if (MainThread.IsCurrent)
         {
-            return;
+            UtilityOpt.Attempt(Forget);
+        }
+        else
+        {
+            UtilityOpt.ToRunInMainThread(Forget);
         }
 
-        LogFile.get.LogWarning($"The downloaded bundle {path} is damaged ({why}): it is deleted, to be fetched again.", false);
-        UtilityOpt.Attempt(() =>
+        void Forget()
         {
+            if (!File.Exists(path) || FileIO.GenMD5(path) == bundle.hash)
+            {
+                return;
+            }
+
+            LogFile.get.LogWarning($"The downloaded bundle {path} is damaged ({why}): it is deleted, to be fetched again.", false);
             var manifest = new Manifest().Overwrite(File.ReadAllText(GetPersistentManifestPath()));
             if (manifest.bundles.RemoveAll(each => each.name == bundle.name && each.hash == bundle.hash) > 0)
             {
@@ -104,7 +118,7 @@ public sealed partial class GameState
             }
 
             File.Delete(path);
-        });
+        }
     }
 
     private static AssetManager OpenBundles(Options options, string manifestText)
