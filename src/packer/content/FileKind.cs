@@ -36,7 +36,8 @@ internal static partial class FileKind
         if (type != RegularFile)
         {
             var kind = OtherKinds.GetValueOrDefault(type, "not a regular file");
-            throw new PackException($"{path} is {kind}, and content is made of regular files: take it out of the content folder.");
+            throw new PackException(
+                $"{path} is {kind}, and content is made of regular files: take it out of the content folder.");
         }
     }
 

@@ -57,7 +57,7 @@ public sealed class AudioFileTests : IDisposable
     }
 
     [Theory]
-    [InlineData(0xFFFF_FFF0u, unchecked(36u + 0xFFFF_FFF0u))] // a writer that streamed the sound and never went back to its header
+    [InlineData(0xFFFF_FFF0u, unchecked(36u + 0xFFFF_FFF0u))] // a writer that streamed the sound and never went back
     [InlineData(0xFFFF_FFF0u, 0u)]
     [InlineData(0xFFFF_FFF0u, 0xFFFF_FFFFu)]
     [InlineData(0xFFFF_FFFFu, 0xFFFF_FFFFu)]

@@ -11,7 +11,7 @@ public sealed class DamagedBundleTests : IDisposable
     private static readonly byte[] Scripts = BundleFile.Write(
         [new("LuaScripts/A.lua.txt", "return 'a'"u8.ToArray()), new("LuaScripts/B.lua.txt", "return 'b'"u8.ToArray())]);
 
-    private static readonly byte[] Pictures = BundleFile.Write([new("LuaScripts/C.lua.txt", "return 'c'"u8.ToArray())]);
+    private static readonly byte[] MoreScripts = BundleFile.Write([new("LuaScripts/C.lua.txt", "return 'c'"u8.ToArray())]);
 
     private readonly Stage stage = HostStage.Open();
 
@@ -23,15 +23,16 @@ public sealed class DamagedBundleTests : IDisposable
     public void A_download_read_damaged_leaves_the_manifest_and_the_folder_unless_a_whole_one_has_taken_its_place(
         bool fetchedAgain)
     {
-        var (scripts, pictures) = (Download("scripts", Scripts, "A", "B"), Download("pictures", Pictures, "C"));
-        File.WriteAllText(GameState.GetPersistentManifestPath(), new Manifest { version = "1.0.1", bundles = [scripts, pictures] }.ToJson());
+        var (scripts, more) = (Download("scripts", Scripts, "A", "B"), Download("more", MoreScripts, "C"));
+        var manifest = new Manifest { version = "1.0.1", bundles = [scripts, more] };
+        File.WriteAllText(GameState.GetPersistentManifestPath(), manifest.ToJson());
         var damaged = Scripts.ToArray();
         damaged[^1] ^= 0xff;
         File.WriteAllBytes(FileOf(scripts), damaged);
         Launch.useHotShiftMode = true;
         stage.Await(GameState.get!.SetupAsset());
 
-        // The bundle is open on the damaged file when the update puts a whole one in its place.
+        // The bundle is opened on the damaged file, and an update may put a whole one in its place while it is open.
         Assert.Equal("return 'a'"u8, GameState.get.assetManager!.LoadLua("A").bytes);
         if (fetchedAgain)
         {
@@ -41,10 +42,11 @@ public sealed class DamagedBundleTests : IDisposable
         Assert.ThrowsAny<Exception>(() => GameState.get.assetManager.LoadLua("B"));
 
         var listed = new Manifest().Overwrite(File.ReadAllText(GameState.GetPersistentManifestPath())).bundles;
-        Assert.Equal(fetchedAgain ? ["scripts", "pictures"] : ["pictures"], listed.Select(bundle => bundle.name));
+        Assert.Equal(fetchedAgain ? ["scripts", "more"] : ["more"], listed.Select(bundle => bundle.name));
         Assert.Equal(fetchedAgain, File.Exists(FileOf(scripts)));
-        Assert.True(File.Exists(FileOf(pictures)));
-        Assert.Equal(fetchedAgain ? 0 : 1, stage.Logged().Count(line => line.Contains($"The downloaded bundle {FileOf(scripts)}")));
+        Assert.True(File.Exists(FileOf(more)));
+        var told = stage.Logged().Count(line => line.Contains($"The downloaded bundle {FileOf(scripts)} is damaged"));
+        Assert.Equal(fetchedAgain ? 0 : 1, told);
     }
 
     private static ManifestBundle Download(string name, byte[] file, params string[] scripts)

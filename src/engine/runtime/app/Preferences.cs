@@ -38,7 +38,8 @@ public static class Preferences
                 // Whatever is in it belongs to someone, and no file can take its place while it is there.
                 kept = false;
                 EngineConsole.Error(
-                    $"{path} is a folder, so the preferences start from their defaults and are not saved: move it away to keep them.");
+                    $"{path} is a folder, so the preferences start from their defaults and are not saved: "
+                    + "move it away to keep them.");
                 return;
             }
 

@@ -110,7 +110,8 @@ public sealed partial class GameState
                 return;
             }
 
-            LogFile.get.LogWarning($"The downloaded bundle {path} is damaged ({why}): it is deleted, to be fetched again.", false);
+            LogFile.get.LogWarning(
+                $"The downloaded bundle {path} is damaged ({why}): it is deleted, to be fetched again.", false);
             var manifest = new Manifest().Overwrite(File.ReadAllText(GetPersistentManifestPath()));
             if (manifest.bundles.RemoveAll(each => each.name == bundle.name && each.hash == bundle.hash) > 0)
             {
