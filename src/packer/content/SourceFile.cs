@@ -20,7 +20,9 @@ internal sealed record SourceFile(string Path, int Layer, string FullPath, long 
     {
         try
         {
-            return use(File.ReadAllBytes(FullPath));
+            // Nothing is opened that holds nothing: where the system will not say what a file is, a pipe, a socket and a device
+            // have no length either, and opening one could take for ever.
+            return use(Size == 0 ? [] : File.ReadAllBytes(FullPath));
         }
         catch (ContentException error)
         {

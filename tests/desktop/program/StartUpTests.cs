@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Text.RegularExpressions;
 
 namespace Lumiro.Desktop.Tests;
@@ -101,6 +102,25 @@ public sealed class StartUpTests : IDisposable
         Assert.Equal(exitCode, app.WaitForExit());
         Assert.Contains(advice, Assert.Single(app.ErrorOutput));
         Assert.Empty(Directory.GetDirectories(temporary, "lumiro-package-*"));
+    }
+
+    [Fact]
+    public void Where_the_system_will_not_say_what_a_file_is_a_pipe_in_the_content_is_packed_empty_and_not_waited_on()
+    {
+        folder.Write("content/StreamingAssets/notes/kept.txt", "kept");
+        using (var mkfifo = Process.Start("mkfifo", [folder["content/StreamingAssets/notes/pipe"]]))
+        {
+            mkfifo.WaitForExit();
+        }
+
+        string[] refusingStatx =
+            ["strace", "-f", "-qq", "-o", "/dev/null", "--seccomp-bpf", "-e", "trace=statx", "-e", "inject=statx:error=EPERM"];
+        using var packing = new AppProcess(
+            ["pack", "--out", folder["package"], "--content", folder["content"]], under: refusingStatx);
+
+        Assert.Equal(0, packing.WaitForExit());
+        var notes = folder["package/StreamingAssets/notes"];
+        Assert.Equal(("kept", ""), (File.ReadAllText($"{notes}/kept.txt"), File.ReadAllText($"{notes}/pipe")));
     }
 
     [Theory]
