@@ -48,6 +48,10 @@ internal sealed class ContentItem
         else if (Home != Home.Streaming)
         {
             bytes = ReferenceScanner.Rewrite(Source, bytes, path => Refer(tree, path));
+            if (Source.Extension is ".prefab" or ".scene")
+            {
+                tree.Templates.Check(Source.FullPath, bytes);
+            }
         }
 
         using var aes = key == "" ? null : UtilityCrypto.CreateAesOrThrow(key, CipherMode.ECB);

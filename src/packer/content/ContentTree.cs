@@ -41,6 +41,9 @@ internal sealed class ContentTree
 
     public IReadOnlyCollection<ContentItem> Items => items.Values;
 
+    /// <summary>The components and fields that the player knows, the host's among them: a template may name no others.</summary>
+    public TemplateNames Templates { get; } = new([typeof(Kest.Startup.Launch).Assembly]);
+
     /// <summary>By the name of its source or by its name in the package.</summary>
     public ContentItem? Find(string path) => items.GetValueOrDefault(packedNames.GetValueOrDefault(path, path));
 

@@ -139,7 +139,7 @@ public sealed class StartUpTests : IDisposable
     }
 
     [Theory]
-    [InlineData("SplashPage", """{ "SplashWindow": { "volume": 11 } }""", "SplashPage.prefab, object 'SplashPage', field 'SplashWindow.volume'")]
+    [InlineData("SplashPage", """{ "SplashWindow": { "audioClip": 11 } }""", "SplashPage.prefab, object 'SplashPage', field 'SplashWindow.audioClip'")]
     [InlineData("SplashPage", """{ "rect": {}, "SplashWindow": {} }""", "no skeleton that plays an animation")]
     [InlineData("PrivacyPolicyPopup", """{ "rect": {}, "PrivacyPolicyPopup": {} }""", "Mend the content")]
     public void A_broken_start_screen_ends_the_app_and_names_the_mistake(string template, string json, string mistake)

@@ -1,3 +1,4 @@
+using System.Net;
 using System.Text.RegularExpressions;
 
 namespace Lumiro.Desktop.Tests;
@@ -6,6 +7,10 @@ namespace Lumiro.Desktop.Tests;
 public sealed class UnopenedLessonTests : IDisposable
 {
     private const string BrokenTemplate = """{ "children": [{ "name": "Balloon", "Image": { "sprite": "@Lessons/FindTheWord/baloon.svg" } }] }""";
+    private const string MissingPicture = "FindTheWord/Screen.prefab: it refers to Lessons/FindTheWord/baloon.svg, which is not in the content";
+
+    private const string MisspeltField = """{ "children": [{ "name": "Word", "RichText": { "value": "cat", "fontSise": 120 } }] }""";
+    private const string UnknownField = "FindTheWord/Screen.prefab, object 'Screen/Word', field 'RichText.fontSise': unknown";
 
     private const string FindTheWord = "LuaScripts/Lessons/FindTheWord/Lesson.lua";
 
@@ -24,6 +29,9 @@ public sealed class UnopenedLessonTests : IDisposable
         "Row 1 of LuaScripts/Lessons/Catalog.lua names the lesson ColorMatch, which is not in the content")]
     [InlineData(
         "Lessons/FindTheWord/Screen.prefab", BrokenTemplate, "FindTheWord",
+        "Row 1 of LuaScripts/Lessons/Catalog.lua names the lesson FindTheWord, which is not in the content")]
+    [InlineData(
+        "Lessons/FindTheWord/Screen.prefab", MisspeltField, "FindTheWord",
         "Row 1 of LuaScripts/Lessons/Catalog.lua names the lesson FindTheWord, which is not in the content")]
     [InlineData(FindTheWord, "return { open = function() error({}) end }", "FindTheWord", "] table: 0x")]
     [InlineData(FindTheWord, "return { open = function() error(nil) end }", "FindTheWord", "] nil")]
@@ -44,7 +52,7 @@ public sealed class UnopenedLessonTests : IDisposable
         Assert.Equal("Home", Ask("screen"));
         display.Xdotool("key Escape");
         Wait.Until(() => Ask("Card/Title").EndsWith("Leave Lumiro?"));
-        Assert.Contains(app.LoggedErrors, line => line.Contains(logged));
+        Assert.Contains(app.LoggedErrors, line => line.Contains(string.Format(logged, folder["content"])));
         Assert.DoesNotContain(app.Output, line => line.Contains("Game/Screen.lua") || line.Contains("load script failed"));
     }
 
@@ -114,23 +122,26 @@ public sealed class UnopenedLessonTests : IDisposable
         Assert.Contains(app.LoggedErrors, line => line.Contains("there is no SceneObject at Common/Backdrop.prefab"));
     }
 
-    [Fact]
-    public void A_template_that_refers_to_a_missing_picture_leaves_its_lesson_out_of_play_but_not_out_of_a_package()
+    [Theory]
+    [InlineData(BrokenTemplate, MissingPicture)]
+    [InlineData(MisspeltField, UnknownField)]
+    public void A_template_with_a_mistake_leaves_its_lesson_out_of_play_but_not_out_of_a_package(string template, string mistake)
     {
-        folder.Write("content/Lessons/FindTheWord/Screen.prefab", BrokenTemplate);
+        folder.Write("content/Lessons/FindTheWord/Screen.prefab", template);
 
         var console = AppProcess.Run(
             ["--headless", "--data", folder["data"], "--content", AppProcess.Scenario("report"), "--content", folder["content"],
                 "--set", "AutoTestBuild=true"]);
 
         var told = Assert.Single(console, line => line.Contains("The lesson FindTheWord is left out"));
-        Assert.Contains("Lessons/FindTheWord/baloon.svg, which is not in the content", told);
-        Assert.Contains(told.Split("] ", 2)[1], File.ReadAllText(Assert.Single(Directory.GetFiles(folder["data/logs"]))));
+        Assert.Contains($"{folder["content"]}/Lessons/{mistake}", told);
+        var log = WebUtility.HtmlDecode(File.ReadAllText(Assert.Single(Directory.GetFiles(folder["data/logs"]))));
+        Assert.Contains(told.Split("] ", 2)[1], log);
         Assert.Contains(console, line => line.Contains("content first"));
 
         using var pack = new AppProcess(["pack", "--out", folder["package"], "--content", folder["content"]]);
         Assert.Equal(1, pack.WaitForExit());
-        Assert.Contains("Lessons/FindTheWord/baloon.svg, which is not in the content", Assert.Single(pack.ErrorOutput));
+        Assert.Contains($"{folder["content"]}/Lessons/{mistake}", Assert.Single(pack.ErrorOutput));
     }
 
     private AppProcess Start(VirtualDisplay display) => new(

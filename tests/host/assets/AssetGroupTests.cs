@@ -11,7 +11,7 @@ public sealed class AssetGroupTests : IDisposable
         ("Art/sheet.svg", Flag()),
         ("Art/sheet.sprite", """{ "parts": { "top": { "rect": [0, 0, 3, 2] } } }"""),
         ("Screens/Home.prefab", ImageOf("Art/flag.svg")),
-        ("Screens/Broken.prefab", """{ "NoSuchComponent": {} }"""),
+        ("Screens/Broken.prefab", """{ "rect": {}, "Image": { "color": "nearly blue" } }"""),
         ("Media/note.txt", "hello"),
         ("Media/film.mp4", "film"),
         ("Media/pop.sound", """{ "tracks": [{ "notes": "C5:0.1" }] }"""));

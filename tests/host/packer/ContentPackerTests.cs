@@ -110,6 +110,13 @@ public sealed class ContentPackerTests : IDisposable
     [InlineData("Resources/Bad.prefab", """{ "Image": { "sprite": "@Art/flag.png" } }""", "only to other built-in resources")]
     [InlineData("Screens/Bad.prefab", """{ "a": "@StreamingAssets/notes/read.lua" }""", "streaming files are not assets")]
     [InlineData("Screens/Bad.prefab", "{\n \"name\": }", "line 2")]
+    [InlineData("Screens/Bad.prefab", """{ "Image": { "preserveAspects": true } }""", "object 'Bad', field 'Image.preserveAspects': unknown")]
+    [InlineData(
+        "Screens/Bad.prefab", """{ "children": [{ "name": "Word", "RichText": [{ "value": "a" }, { "fontSise": 9 }] }] }""",
+        "object 'Bad/Word', field 'RichText[1].fontSise': unknown")]
+    [InlineData(
+        "Screens/Bad.prefab", """{ "Animator": { "states": { "idle": { "speeed": 2 } } } }""", "field 'Animator.states.idle.speeed'")]
+    [InlineData("Screens/Bad.prefab", """{ "Imag": {} }""", "field 'Imag': neither a component")]
     [InlineData("Art/flag.png", "", "would both become Art/flag.png")]
     [InlineData("Art/bad.svg", "<svg", "not an SVG picture")]
     [InlineData("Art/vast.svg", """<svg xmlns="http://www.w3.org/2000/svg" width="90000" height="90000"/>""", "from 1 to 8192")]

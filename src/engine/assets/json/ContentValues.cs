@@ -92,9 +92,7 @@ internal static class ContentValues
         var members = SerializedMember.Of(target.GetType());
         foreach (var (name, value) in node.Members())
         {
-            var member = Array.Find(members, member => member.Name == name) ?? Array.Find(members, member => member.IsCalled(name))
-                ?? throw value.Mistake(
-                    $"unknown; {target.GetType().Name} has {string.Join(", ", members.Select(each => each.Name))}");
+            var member = MemberNamed(members, target.GetType(), name, value);
             var read = Read(value, member.Type);
             try
             {
@@ -108,6 +106,47 @@ internal static class ContentValues
 
         return target;
     }
+
+    /// <summary>
+    /// Complains of the first member of a JSON object that <paramref name="type"/> does not have, here or in the plain data that
+    /// it holds, without reading any value: <see cref="Fill"/> would refuse the same.
+    /// </summary>
+    public static void CheckFields(ContentNode node, Type type)
+    {
+        var members = SerializedMember.Of(type);
+        foreach (var (name, value) in node.Members())
+        {
+            CheckNames(value, MemberNamed(members, type, name, value).Type);
+        }
+    }
+
+    // Whatever is not of the kind that the type needs is for reading to refuse.
+    private static void CheckNames(ContentNode node, Type type)
+    {
+        type = Nullable.GetUnderlyingType(type) ?? type;
+        if (ListItem(type) is { } item)
+        {
+            foreach (var each in node.Kind == JsonValueKind.Array ? node.Items() : [])
+            {
+                CheckNames(each, item);
+            }
+        }
+        else if (MapValue(type) is { } value)
+        {
+            foreach (var (_, each) in node.Kind == JsonValueKind.Object ? node.Members() : [])
+            {
+                CheckNames(each, value);
+            }
+        }
+        else if (IsPlainData(type) && !HasOwnForm(type) && node.Kind == JsonValueKind.Object)
+        {
+            CheckFields(node, type);
+        }
+    }
+
+    private static SerializedMember MemberNamed(SerializedMember[] members, Type type, string name, ContentNode value) =>
+        Array.Find(members, member => member.Name == name) ?? Array.Find(members, member => member.IsCalled(name))
+        ?? throw value.Mistake($"unknown; {type.Name} has {string.Join(", ", members.Select(each => each.Name))}");
 
     private static bool HasOwnForm(Type type) =>
         type.GetInterfaces().Any(face => face.IsGenericType && face.GetGenericTypeDefinition() == typeof(IContentValue<>));

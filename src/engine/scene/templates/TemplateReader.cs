@@ -5,9 +5,8 @@ namespace Lumiro.Engine;
 /// <summary>Builds the tree of a template or scene file; docs/content/templates.md gives the format.</summary>
 internal sealed class TemplateReader(AssetFile file)
 {
-    private static readonly string[] Keys = ["name", "template", "active", "layer", "transform", "rect", "children"];
-
     private readonly ComponentCatalog catalog = Player.Current.Catalog;
+    private readonly TemplateNames names = new(Player.Current.Catalog);
 
     // Fields are set once the whole tree stands, so that they can refer to any part of it.
     private readonly List<(Component Component, ContentNode Fields)> unfilled = [];
@@ -20,7 +19,9 @@ internal sealed class TemplateReader(AssetFile file)
         try
         {
             var node = file.Json();
-            root = Create(node, node.Optional("name")?.String() ?? Path.GetFileNameWithoutExtension(file.Path), parent: null);
+            var fileName = Path.GetFileNameWithoutExtension(file.Path);
+            names.Check(node, fileName);
+            root = Create(node, node.Optional("name")?.String() ?? fileName, parent: null);
             Describe(root, node);
             foreach (var (component, fields) in unfilled)
             {
@@ -70,7 +71,7 @@ internal sealed class TemplateReader(AssetFile file)
             PoseReader.Apply(pose, target.Transform);
         }
 
-        foreach (var (name, value) in node.Members().Where(member => !Keys.Contains(member.Name)))
+        foreach (var (name, value) in node.Members().Where(member => !TemplateNames.Keys.Contains(member.Name)))
         {
             AddComponents(target, name, value);
         }
@@ -85,11 +86,7 @@ internal sealed class TemplateReader(AssetFile file)
 
     private void AddComponents(SceneObject target, string typeName, ContentNode value)
     {
-        if (catalog.Find(typeName) is not { IsAbstract: false } type || type.IsAssignableTo(typeof(Transform)))
-        {
-            throw value.Mistake($"neither a component nor one of {string.Join(", ", Keys)}");
-        }
-
+        var type = names.ComponentNamed(typeName, value);
         if (value.Kind == JsonValueKind.Array)
         {
             unfilled.AddRange(value.Items().Select(fields => (target.AddComponent(type), fields)));
