@@ -1,3 +1,4 @@
+using Kest.Assets;
 using Kest.Core;
 using System.Runtime;
 using Kest.Startup;
@@ -35,6 +36,7 @@ internal sealed class App : IDisposable
                 Headless = options.Headless,
             });
             StandIns.Install(Player);
+            LeftOutLessons.Mistakes = package.LeftOut;
             // The editor's local mode has no project to read assets from, so it plays bundles as a device would.
             Launch.bundleTestRuntime = Application.IsEditor;
             Scenes.Load("start");
@@ -114,9 +116,9 @@ internal sealed class App : IDisposable
         }
 
         backend.StartLocalUnlessNamed();
-        foreach (var (lesson, mistake) in package.LeftOut)
+        foreach (var lesson in package.LeftOut.Keys)
         {
-            LogFile.get.LogWarning($"The lesson {lesson} is left out, and its house cannot open: {mistake}", false);
+            LogFile.get.LogWarning(LeftOutLessons.Why(lesson)!, false);
         }
     }
 }

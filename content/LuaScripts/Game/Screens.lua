@@ -14,8 +14,12 @@ local function closeCurrent()
   if screen then screen:close() end
 end
 
--- What an author reads when a lesson's script is not in the content, such as one that the catalogue misspells.
+-- What an author reads when a lesson's script is not in the content: the mistake for which it was left out, or else that it is
+-- not there at all, as a lesson that the catalogue misspells is not.
 local function missing(name)
+  local leftOut = Host.LeftOutLessons.Why(name)
+  if leftOut then return leftOut end
+
   local script = ("LuaScripts/Lessons/%s/Lesson.lua"):format(name)
   for index, entry in ipairs(require("Lessons.Catalog")) do
     if entry.name == name then

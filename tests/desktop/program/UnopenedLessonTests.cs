@@ -27,12 +27,13 @@ public sealed class UnopenedLessonTests : IDisposable
     [InlineData(
         "LuaScripts/Lessons/Catalog.lua", "return { { name = 'ColorMatch', en = 'Colours' } }", "ColorMatch",
         "Row 1 of LuaScripts/Lessons/Catalog.lua names the lesson ColorMatch, which is not in the content")]
+    // {0} is the content folder of the test, which the template is named from.
     [InlineData(
         "Lessons/FindTheWord/Screen.prefab", BrokenTemplate, "FindTheWord",
-        "Row 1 of LuaScripts/Lessons/Catalog.lua names the lesson FindTheWord, which is not in the content")]
+        $"The lesson FindTheWord is left out, and its house cannot open: {{0}}/Lessons/{MissingPicture}")]
     [InlineData(
         "Lessons/FindTheWord/Screen.prefab", MisspeltField, "FindTheWord",
-        "Row 1 of LuaScripts/Lessons/Catalog.lua names the lesson FindTheWord, which is not in the content")]
+        $"The lesson FindTheWord is left out, and its house cannot open: {{0}}/Lessons/{UnknownField}")]
     [InlineData(FindTheWord, "return { open = function() error({}) end }", "FindTheWord", "] table: 0x")]
     [InlineData(FindTheWord, "return { open = function() error(nil) end }", "FindTheWord", "] nil")]
     [InlineData(FindTheWord, Unsayable, "FindTheWord", "Lessons/FindTheWord/Lesson.lua:1: no words")]
