@@ -34,7 +34,7 @@ end
 
 -- The lesson's texts and template, and the frame with its back button around every lesson but home.
 function Screen:build(lesson)
-  Language.useTexts(lesson.texts)
+  Language.useTexts(lesson.texts, self.name)
   self.root = self:create("Lessons/" .. self.name .. "/Screen", useCameras(lesson))
   if self.name ~= "Home" then
     self.frame = self:create("Common/Frame", self.root.Transform)

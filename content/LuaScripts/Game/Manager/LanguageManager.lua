@@ -8,14 +8,28 @@ local framework = {
   again = { en = "Again", cn = "再玩一次" },
   home = { en = "Home", cn = "回首页" },
 }
-local lessonTexts = {}
+local lessonTexts, lessonName = {}, nil
+-- "lesson/key" for each key that has been told of, so that it is told once and not in every frame that asks for it.
+local told = {}
 
 local function pick(text, key, language)
   return text and text[language or LanguageManager.language] or key
 end
 
-function LanguageManager.useTexts(texts)
-  lessonTexts = texts or {}
+-- The author of a lesson that asks for a text it does not have is told which, since the child sees the key.
+local function tellOfMissing(key, text, language)
+  local lesson = lessonName and "lesson " .. lessonName or "framework"
+  key = tostring(key)
+  local seen = lesson .. "/" .. key
+  if told[seen] then return end
+  told[seen] = true
+  local what = text and ('The text "%s" of the %s has no "%s"'):format(key, lesson, language)
+    or ('The %s has no text "%s"'):format(lesson, key)
+  Host.BindMisc.GetLogger():LogWarning(('%s, so "%s" is shown as it is.'):format(what, key), false)
+end
+
+function LanguageManager.useTexts(texts, lesson)
+  lessonTexts, lessonName = texts or {}, lesson
 end
 
 -- A text of the framework's own, whatever the open lesson calls its texts.
@@ -24,9 +38,14 @@ function LanguageManager.frameworkText(key, language)
 end
 
 -- The lesson's texts, then the framework's. The host's LocalizeText labels call this too. A key that nobody knows is shown
--- as it is.
+-- as it is, and the author is told.
 function LanguageManager.GetLocalizeText(key, language)
-  return pick(lessonTexts[key] or framework[key], key, language)
+  language = language or LanguageManager.language
+  local text = lessonTexts[key] or framework[key]
+  local found = text and text[language]
+  if found then return found end
+  tellOfMissing(key, text, language)
+  return key
 end
 
 return LanguageManager

@@ -1,0 +1,55 @@
+using System.Net;
+
+namespace Lumiro.Desktop.Tests;
+
+/// <summary>A lesson of an author's own that asks the framework for the wrong thing, played as she plays it, headless.</summary>
+public sealed class LessonMistakeTests : IDisposable
+{
+    private readonly TempFolder folder = new();
+
+    private string[] Play => ["--headless", "--data", folder["data"], "--set", "AutoTestBuild=true", "--content", folder["content"]];
+
+    public void Dispose() => folder.Dispose();
+
+    [Fact]
+    public void A_text_that_the_lesson_lacks_is_shown_as_its_key_and_told_once_for_each_lesson_and_key()
+    {
+        WriteTour("Mine", "Mine", "Other");
+        const string GoHome = "screen:after(0.1, function() screen:open('Home') end)";
+        WriteLesson("Mine", "{ find = { en = 'Find it' } }", "screen:hint(screen:text('fnd'))", "screen:text('find')", "screen:text('fnd')", GoHome);
+        WriteLesson("Other", "{}", "screen:hint(screen:text('fnd'))", GoHome);
+        using var app = new AppProcess([.. Play, "--set", "locale=CN"]);
+
+        app.WaitForLine("the tour is over");
+        string[] told =
+        [
+            """[Warning] The lesson Mine has no text "fnd", so "fnd" is shown as it is.""",
+            """[Warning] The text "find" of the lesson Mine has no "cn", so "find" is shown as it is.""",
+            """[Warning] The lesson Other has no text "fnd", so "fnd" is shown as it is.""",
+        ];
+        Assert.Equal(told, app.Output.Where(line => line.Contains(" is shown as it is")));
+        var log = WebUtility.HtmlDecode(File.ReadAllText(Assert.Single(Directory.GetFiles(folder["data/logs"]))));
+        Assert.All(told, line => Assert.Contains(line.Split("] ", 2)[1], log));
+    }
+
+    /// <summary>A home screen that opens these lessons one after another, each time that it opens, and then says so.</summary>
+    private void WriteTour(params string[] lessons) => folder.Write("content/LuaScripts/Lessons/Home/Lesson.lua", $$"""
+        local tour, step = { "{{string.Join("\", \"", lessons)}}" }, 0
+        return { texts = {}, open = function(screen)
+          step = step + 1
+          if tour[step] then screen:open(tour[step]) else print("the tour is over") end
+        end }
+        """);
+
+    /// <summary>A lesson with a sky to find and a balloon to make, whose <c>open</c> has these lines from line 3 on.</summary>
+    private void WriteLesson(string name, string texts, params string[] lines)
+    {
+        folder.Write($"content/Lessons/{name}/Screen.prefab", """
+            { "rect": { "stretch": 0 }, "children": [{ "name": "Sky", "rect": { "stretch": 0 }, "Image": { "color": "#8FD8F5" } }] }
+            """);
+        folder.Write($"content/Lessons/{name}/Balloon.prefab", """{ "rect": { "size": [200, 300] }, "Image": { "color": "#FF6F61" } }""");
+        folder.Write(
+            $"content/LuaScripts/Lessons/{name}/Lesson.lua",
+            $"return {{ texts = {texts}, open = function(screen)\nlocal sky = screen:find('Sky')\n{string.Join('\n', lines)}\nend }}\n");
+    }
+}
