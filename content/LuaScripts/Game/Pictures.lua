@@ -1,4 +1,6 @@
 -- Pictures that are not in a bundle: packed textures, decoded off the main thread when they are first asked for.
+local Check = require("Game.Check")
+
 local Pictures = {}
 Pictures.__index = Pictures
 
@@ -31,6 +33,7 @@ end
 
 -- The sprite, or nil until onLoaded(name, sprite) has been called for it. It lasts until the screen closes.
 function Pictures:get(name)
+  Check.arg("pictures:get", "name", name, "string")
   if not self.asked[name] then
     self.asked[name] = true
     self.load(name)
@@ -40,6 +43,8 @@ end
 
 -- From the files NAME.tex of a folder, WebP or ASTC.
 function Pictures.fromFiles(screen, folder, onLoaded)
+  Check.arg("Pictures.fromFiles", "folder", folder, "string")
+  Check.arg("Pictures.fromFiles", "onLoaded", onLoaded, "function")
   local self, names = new(screen, onLoaded), {}
   local loader = Host.TextureLoadManager(WORKERS, BUFFER_BYTES)
   screen:onClose(function() loader:MarkDone() end)
@@ -133,6 +138,8 @@ end
 -- From the data cache, a database that outlives the app. What it lacks, or has in an older form, goes in from the folder
 -- first. Without a cache that can be used, they come from the folder alone.
 function Pictures.fromCache(screen, folder, onLoaded)
+  Check.arg("Pictures.fromCache", "folder", folder, "string")
+  Check.arg("Pictures.fromCache", "onLoaded", onLoaded, "function")
   local db = openCache()
   if not db then return Pictures.fromFiles(screen, folder, onLoaded) end
   -- Closers run latest first: this one after the workers that use its connections have stopped.

@@ -1,4 +1,5 @@
 -- What a lesson is handed when it opens: its objects, its assets, and everything that must stop when it closes.
+local Check = require("Game.Check")
 local Ear = require("Game.Ear")
 local Language = require("Game.Manager.LanguageManager")
 local traceback = require("Game.Traceback")
@@ -47,10 +48,13 @@ end
 -- The object of that name, or at that path, anywhere on the screen or below `under`; with a type, its component.
 function Screen:find(path, ...)
   local type, under = ...
+  Check.arg("screen:find", "path", path, "string")
   -- A type whose name is misspelt, Engine.Imag for Engine.Image, is nil.
   if select("#", ...) == 1 and type == nil then
     error(("the type given to find('%s') is nil: is its name right?"):format(path), 2)
   end
+  Check.arg("screen:find", "type", type, "class?")
+  Check.arg("screen:find", "under", under, "object?")
   local transform = (under or self.root).Transform
   for name in path:gmatch("[^/]+") do
     transform = descendant(transform, name) or error(("%s has no object '%s'"):format(self.name, path), 2)
@@ -62,6 +66,8 @@ end
 
 -- A copy of a template, such as "Lessons/Snake/Food". It lasts until it is destroyed or the screen closes.
 function Screen:create(path, parent)
+  Check.arg("screen:create", "path", path, "string")
+  Check.arg("screen:create", "parent", parent, "transform?")
   local template = self.assets:LoadObject(path) or error(("there is no template %s.prefab"):format(path), 2)
   local object = template:Instantiate(parent)
   if not (parent and self.root and parent:IsChildOf(self.root.Transform)) then
@@ -73,12 +79,17 @@ function Screen:create(path, parent)
 end
 
 function Screen:sprite(path)
+  Check.arg("screen:sprite", "path", path, "string")
   return self.assets:LoadSprite(path) or error(("there is no picture %s"):format(path), 2)
 end
 
 -- Calls fn when the Button on an object is tapped, after a click and a bounce.
 function Screen:onTap(target, fn)
-  target:GetComponent(Engine.Button).Clicked:AddListener(function()
+  Check.arg("screen:onTap", "object", target, "object")
+  Check.arg("screen:onTap", "fn", fn, "function")
+  local button = target:GetComponent(Engine.Button)
+    or error(("screen:onTap: '%s' has no Button to listen to"):format((target.SceneObject or target).Path), 2)
+  button.Clicked:AddListener(function()
     self:play("Sounds/tap")
     self:bounce(target)
     fn()
@@ -88,11 +99,13 @@ end
 -- Words and sounds
 
 function Screen:text(key)
+  Check.arg("screen:text", "key", key, "string")
   return Language.GetLocalizeText(key)
 end
 
 -- Shows what to do, at the top of the screen.
 function Screen:hint(text)
+  Check.arg("screen:hint", "text", text, "string")
   self:find("Hint", Engine.RichText, self.frame).Value = text
 end
 
@@ -101,12 +114,16 @@ function Screen:play(sound)
 end
 
 function Screen:say(text, onDone)
+  Check.arg("screen:say", "text", text, "string")
+  Check.arg("screen:say", "onDone", onDone, "function?")
   Ear.interrupt()
   Voice.say(text, onDone)
 end
 
 -- Listens to the child saying an English text: see Ear.listen.
 function Screen:listen(text, onResult)
+  Check.arg("screen:listen", "text", text, "string")
+  Check.arg("screen:listen", "onResult", onResult, "function")
   Voice.hush()
   Ear.listen(text, self:whileOpen(onResult))
 end
@@ -114,12 +131,14 @@ end
 -- Movement
 
 function Screen:bounce(target)
+  Check.arg("screen:bounce", "object", target, "object")
   Engine.Tweens.Kill(target.Transform, true)
   Engine.Tweens.PunchScale(target.Transform, Engine.Vector3(0.12, 0.12, 0), 0.3, 6)
 end
 
 -- Says "not that one", kindly.
 function Screen:shake(target)
+  Check.arg("screen:shake", "object", target, "object")
   self:play("Sounds/wrong")
   Engine.Tweens.Kill(target.Transform, true)
   Engine.Tweens.PunchPosition(target.Transform, Engine.Vector3(36, 0, 0), 0.4)
@@ -127,6 +146,7 @@ end
 
 -- A burst of stars from an object, with a chime.
 function Screen:sparkle(target)
+  Check.arg("screen:sparkle", "object", target, "object")
   self:play("Sounds/right")
   local stars = self:create("Common/Sparkle", self.root.Transform)
   stars.Transform.Position = target.Transform.Position
@@ -160,6 +180,8 @@ function Screen:open(name)
 end
 
 function Screen:after(seconds, fn)
+  Check.arg("screen:after", "seconds", seconds, "number")
+  Check.arg("screen:after", "fn", fn, "function")
   local id
   id = Game.Director.Schedule(math.max(50, math.floor(seconds * 1000)), function()
     self.timers[id] = nil
@@ -181,11 +203,13 @@ function Screen:onBack(fn)
 end
 
 function Screen:onUpdate(fn)
+  Check.arg("screen:onUpdate", "fn", fn, "function")
   table.insert(self.updaters, fn)
 end
 
 -- These run when the screen closes, the latest first, and so while its objects are still there.
 function Screen:onClose(fn)
+  Check.arg("screen:onClose", "fn", fn, "function")
   table.insert(self.closers, fn)
 end
 

@@ -1,4 +1,5 @@
 -- The back end: what it offers, and the encrypted message channel to it. See docs/backend.md.
+local Check = require("Game.Check")
 local json = require("cjson")
 local memory = require("pb_unsafe")
 
@@ -18,6 +19,7 @@ local PATIENCE_SECONDS = 20
 
 -- Calls fn with { content, message_key }, or with nil when the back end cannot be reached.
 function Server.services(fn)
+  Check.arg("Server.services", "fn", fn, "function")
   Host.HttpRequester.GetRequest(CDN_HOSTS .. "/services", nil, function(body) fn((json.decode(body))) end)
 end
 
@@ -50,6 +52,9 @@ end
 
 -- onResponse gets the response's payload, or nil when the connection failed.
 function Channel:request(id, payload, onResponse)
+  Check.arg("channel:request", "id", id, "number")
+  Check.arg("channel:request", "payload", payload, "string")
+  Check.arg("channel:request", "onResponse", onResponse, "function")
   local request = { id = id, payload = payload, onResponse = onResponse, deadline = Engine.Time.RealTime + PATIENCE_SECONDS }
   table.insert(self.requests, request)
   if self.state == "open" then self:send(request) end

@@ -1,4 +1,5 @@
 using System.Net;
+using System.Text.RegularExpressions;
 
 namespace Lumiro.Desktop.Tests;
 
@@ -10,6 +11,25 @@ public sealed class LessonMistakeTests : IDisposable
     private string[] Play => ["--headless", "--data", folder["data"], "--set", "AutoTestBuild=true", "--content", folder["content"]];
 
     public void Dispose() => folder.Dispose();
+
+    [Theory]
+    [InlineData(
+        "screen:create('Lessons/Mine/Balloon', sky)",
+        "screen:create: 'parent' takes a Transform (an object's .Transform) or nil, got SceneObject")]
+    [InlineData("screen:after(1, wave)", "screen:after: 'fn' takes a function, got nil")]
+    [InlineData("screen:bounce('Sky')", "screen:bounce: 'object' takes an object (from find or create), got string")]
+    [InlineData("screen:onTap(sky, function() end)", "screen:onTap: 'Game/Canvas_0/layout/Screen/Sky' has no Button to listen to")]
+    [InlineData("screen:hint(screen:text(hello))", "screen:text: 'key' takes a string, got nil")]
+    [InlineData("screen:say('Pop them all', 'then')", "screen:say: 'onDone' takes a function or nil, got string")]
+    public void A_helper_given_the_wrong_thing_says_so_at_the_authors_own_line(string line, string says)
+    {
+        WriteTour("Mine");
+        WriteLesson("Mine", "{}", line);
+        using var app = new AppProcess(Play);
+
+        var error = app.WaitForLine(says);
+        Assert.Matches($@"^\[Error\] .*Lessons/Mine/Lesson\.lua:3: {Regex.Escape(says)}$", error);
+    }
 
     [Fact]
     public void A_text_that_the_lesson_lacks_is_shown_as_its_key_and_told_once_for_each_lesson_and_key()
