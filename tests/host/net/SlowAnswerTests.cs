@@ -35,15 +35,18 @@ public sealed class SlowAnswerTests : IDisposable
     [Fact]
     public void An_answer_that_keeps_coming_is_read_past_15_s_and_one_that_never_starts_is_given_up_where_a_wait_is_set()
     {
+        // The engine's own request has 15 s for the whole of its answer; the others wait, at most, for it to start.
         var slow = new Dictionary<string, Task<string>>
         {
             ["/config"] = Config(),
-            ["/manifest"] = EngineTool.TaskWebRequest(UrlOf("/manifest")),
             ["/script"] = Script(UrlOf("/script")),
             ["/event"] = Task.Run(() => new HttpsService().PostAsync(UrlOf("/event"), [], "{}", CancellationToken.None)),
             ["/api/v1/"] = Ads.GetAdsDetail(),
         };
-        var silent = new[] { EngineTool.TaskWebRequest(UrlOf("/silent")), Script(UrlOf("/silent")) };
+        var givenUp = new[]
+        {
+            EngineTool.TaskWebRequest(UrlOf("/silent")), EngineTool.TaskWebRequest(UrlOf("/manifest")), Script(UrlOf("/silent")),
+        };
 
         Trickle(secure.Accept(() => stage.Step(), certificate));
         for (var calls = 0; calls < 6; calls++)
@@ -55,12 +58,17 @@ public sealed class SlowAnswerTests : IDisposable
             }
         }
 
-        stage.RunUntil(() => slow.Values.Concat(silent).All(task => task.IsCompleted));
+        stage.RunUntil(() => slow.Values.Concat(givenUp).All(task => task.IsCompleted));
         Assert.All(slow.Values, read => Assert.Equal(Body, read.Result));
-        Assert.All(silent, read => Assert.Equal("", read.Result));
+        Assert.All(givenUp, read => Assert.Equal("", read.Result));
         var errors = stage.Logged(ConsoleLevel.Error);
+        foreach (var path in new[] { "/silent", "/manifest" })
+        {
+            var whole = $"TaskWebRequest failed. error: The answer from {UrlOf(path)} did not come whole within 15 s.";
+            Assert.Contains(errors, line => line.StartsWith(whole, StringComparison.Ordinal));
+        }
+
         var why = $"The answer from {UrlOf("/silent")} did not start within 15 s.";
-        Assert.Contains(errors, line => line.StartsWith($"TaskWebRequest failed. error: {why}", StringComparison.Ordinal));
         Assert.Contains(errors, line => line.Contains($"request {UrlOf("/silent")} exception : System.TimeoutException: {why}"));
 
         async Task<string> Config() => (await TaskEaseOpt.HttpAsyncGet(UrlOf("/config"), "")).rsp;

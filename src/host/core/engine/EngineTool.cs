@@ -8,7 +8,7 @@ public static partial class EngineTool
     /// <summary>The most that a content manifest or a shipped text may be: many times what the largest content lists.</summary>
     private const long MANIFEST_LIMIT = 16 << 20;
 
-    /// <summary>How long a web request waits for its answer to begin.</summary>
+    /// <summary>How long a web request may take, from asking to the last byte of its answer.</summary>
     private static readonly TimeSpan WEB_TIMEOUT = TimeSpan.FromSeconds(15);
 
     public static Lumiro.Engine.Platform platform() => Application.Platform;
@@ -46,7 +46,7 @@ public static partial class EngineTool
     public static async Task<string> TaskWebRequest(string url, string? host = null)
     {
         LogFile.get.Log($"[EngineTool] WebRequest.Get, url: {url}", false);
-        var response = await WebRequest.GetAsync(url, MANIFEST_LIMIT, host: host, start: WEB_TIMEOUT);
+        var response = await WebRequest.GetAsync(url, MANIFEST_LIMIT, WEB_TIMEOUT, host);
         var text = UtilityOpt.Attempt(() => TextOf(response), "");
         if (response.Error != null)
         {
