@@ -39,15 +39,18 @@ public sealed class UploadTests : IDisposable
         Assert.Equal(result, stage.Await(answer.Task));
     }
 
-    [Fact]
-    public void Only_the_status_of_the_answer_is_waited_for_and_none_of_its_body_is_read()
+    [Theory]
+    [InlineData(1 << 20, true)]
+    [InlineData(1, false)] // the answer breaks off after its first byte: the request did not complete
+    public void The_answer_is_read_to_its_end_and_let_go(int sent, bool result)
     {
         PostForm(stage.Folder.Write("big.png", new string('x', 513)));
-        using var peer = server.Accept(() => stage.Step());
+        var peer = server.Accept(() => stage.Step());
         peer.ReadRequest();
-        peer.BeginResponse("200 OK", 314_572_800, "{"u8.ToArray());
+        peer.BeginResponse("200 OK", 1 << 20, new byte[sent]);
+        peer.Dispose();
 
-        Assert.True(stage.Await(answer.Task));
+        Assert.Equal(result, stage.Await(answer.Task));
     }
 
     [Theory]

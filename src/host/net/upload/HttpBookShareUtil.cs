@@ -66,12 +66,13 @@ public static class HttpBookShareUtil
 
         try
         {
-            // Only the status is wanted: the answer's body is never read, whatever it holds.
+            // Only the status is wanted, but the request is done only once its answer has come whole: the body is read and let go.
             using var client = WebRequest.CreateClient();
             using var request = new HttpRequestMessage(HttpMethod.Post, url);
             request.Content = BuildForm(fields, Path.GetFileName(filePath), file);
             using var response = await client.SendAsync(request, HttpCompletionOption.ResponseHeadersRead);
             TimedHttp.ThrowOnErrorStatus(response);
+            await response.Content.CopyToAsync(Stream.Null);
             return true;
         }
         catch (Exception error)
