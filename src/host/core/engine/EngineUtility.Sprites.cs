@@ -27,7 +27,7 @@ public static partial class EngineUtility
         }
         catch (InvalidDataException tooLarge)
         {
-            LogFile.get.LogError(tooLarge.Message, false);
+            LogFile.LogException(tooLarge);
             return null;
         }
     }
