@@ -32,13 +32,6 @@ public sealed partial class Launch
         debugConsoleInit_ = true;
     }
 
-    /// <summary>Nobody asks for the logs before the splash is up, and opening the port would hold up its first frame.</summary>
-    private static async Task StartWebServerBehindTheSplash()
-    {
-        await MainThread.Until(() => Time.FrameCount > 1);
-        StartWebServer();
-    }
-
     private static void StartWebServer()
     {
         if (gameWeb_ is not null)

@@ -52,7 +52,7 @@ public sealed partial class Launch
         SwitchState();
         DebugConsoleInitEarly();
         SetupEngineEnv();
-        StartWebServerBehindTheSplash().Forget();
+        StartWebServer();
         LoadGame(root.sceneOpt);
     }
 
