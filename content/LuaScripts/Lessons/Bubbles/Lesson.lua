@@ -76,7 +76,7 @@ end
 
 function Lesson.open(screen)
   screen:hint(screen:text("hint"))
-  screen:say("Wipe the bubbles away")
+  screen:say(screen:text("hint"))
   addDuck(screen)
   local aim = addSponge(screen)
   local rest = aim.LocalPosition

@@ -56,7 +56,7 @@ end
 function Lesson.open(screen)
   local painter = screen:find("Paper", Host.CustomPainter)
   painter:Setup()
-  screen:say("Colour the butterfly")
+  screen:say(screen:text("hint"))
 
   -- Tools
 

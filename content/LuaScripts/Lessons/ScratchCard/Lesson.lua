@@ -1,7 +1,12 @@
 -- Guess a picture by its shadow, and rub a Doodler away to see it.
 local Words = require("Game.Words")
 
-local Lesson = { texts = { hint = { en = "What is it? Rub and see!", cn = "这是什么？刮开看看！" } } }
+local Lesson = {
+  texts = {
+    hint = { en = "What is it? Rub and see!", cn = "这是什么？刮开看看！" },
+    ask = { en = "What is it?", cn = "这是什么？" },
+  },
+}
 
 local CARDS = 3
 local ENOUGH = 0.7
@@ -38,7 +43,7 @@ function Lesson.open(screen)
     coin:SetState("Show")
     screen:play("Sounds/whoosh")
     screen:bounce(screen:find("Ticket"))
-    screen:say("What is it?")
+    screen:say(screen:text("ask"))
   end
 
   local function reveal()
