@@ -38,6 +38,30 @@ public sealed class HomeTests(SampleApp samples)
     [Theory]
     [InlineData(1024, 768)]
     [InlineData(1600, 720)]
+    public void The_back_key_while_the_walker_runs_to_a_door_calls_the_visit_off_and_asks_about_leaving(int width, int height) =>
+        AtTheGate(app =>
+    {
+        app.Player.Resize(width, height);
+        app.Run(seconds: 0.1f);
+        var house = app.Lua<string>($"return {Catalog}[2].name");
+        var door = Reach(app, house);
+
+        app.Hand.Tap(door);
+        app.Hand.TapKey(Key.Escape);
+        app.Run(seconds: 1.5f);
+        Assert.Equal("Home", app.CurrentScreen);
+        Assert.True(app.Find("Leaving/Card").IsActive);
+
+        // She is free again: staying and tapping the same house takes her in.
+        app.Hand.Tap("Leaving/Card/Stay");
+        app.Run(seconds: 0.5f);
+        app.Hand.Tap(door);
+        app.RunUntil(() => app.CurrentScreen == house);
+    });
+
+    [Theory]
+    [InlineData(1024, 768)]
+    [InlineData(1600, 720)]
     public void The_town_stays_under_the_finger_after_a_resize_and_the_hills_move_slower(int width, int height) => AtTheGate(app =>
     {
         app.Player.Resize(width, height);

@@ -66,8 +66,9 @@ local function addArrows(screen, town)
   end
 end
 
--- The back key asks before it leaves the app, and a second press is the same as staying.
-local function askBeforeLeaving(screen)
+-- The back key asks before it leaves the app, and a second press is the same as staying. Pressed while the walker runs to a
+-- door, it calls that visit off too.
+local function askBeforeLeaving(screen, walker)
   local question
   local function stay()
     if question then question:Destroy() end
@@ -75,6 +76,7 @@ local function askBeforeLeaving(screen)
   end
 
   screen:onBack(function()
+    walker:callOff()
     if question then return stay() end
     question = screen:create("Lessons/Home/Leaving", screen.root.Transform)
     local card = screen:find("Card", nil, question).Transform
@@ -120,7 +122,7 @@ function Lesson.open(screen)
   addLanguageSwitch(screen, town)
   pointAtUnopened(screen, town)
   addMusic(screen)
-  askBeforeLeaving(screen)
+  askBeforeLeaving(screen, walker)
 end
 
 return Lesson

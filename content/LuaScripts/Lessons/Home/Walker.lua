@@ -77,6 +77,11 @@ function Walker:enter(building, onEntered)
   self:walkTo(door, math.max(STROLL, way:Length() / SECONDS_TO_DOOR))
 end
 
+-- Calls off the run to a door: she goes back to the road, and the building does not open.
+function Walker:callOff()
+  self.onEntered = nil
+end
+
 function Walker:update(dt)
   if self.onEntered then return end
 
