@@ -1,4 +1,5 @@
 -- What a lesson is handed when it opens: its objects, its assets, and everything that must stop when it closes.
+local Celebration = require("Game.Celebration")
 local Check = require("Game.Check")
 local Ear = require("Game.Ear")
 local Language = require("Game.Manager.LanguageManager")
@@ -153,24 +154,13 @@ function Screen:sparkle(target)
   stars:Destroy(1.5)
 end
 
--- Ends the lesson with a celebration, from which the child plays again or goes home.
-function Screen:finish()
+-- Ends the lesson with a celebration, from which the child plays again or goes home. The objects given show what the child
+-- made, and the celebration leaves them in view.
+function Screen:finish(...)
   if self.finished then return end
   self.finished = true
-
-  local party = self:create("Common/Celebration", self.root.Transform)
-  local card = self:find("Card", nil, party).Transform
-  local lumi = self:find("Card/Lumi", Engine.SkeletonGraphic, party)
-  card.LocalScale = Engine.Vector3(0, 0, 0)
-  -- Lumi starts to cheer once the card has landed: her jumps on top of its pop would reach the hint.
-  Engine.Tweens.Scale(card, 1, 0.4):WithEase(Engine.Ease.OutBack):OnComplete(function() lumi.State:Play(0, "cheer", true) end)
-  self:play("Sounds/fanfare")
-
-  self:find("Title", Engine.RichText, party).Value = Language.frameworkText("wellDone")
-  self:find("Again/Label", Engine.RichText, party).Value = Language.frameworkText("again")
-  self:find("Home/Label", Engine.RichText, party).Value = Language.frameworkText("home")
-  self:onTap(self:find("Again", nil, party), function() self:open(self.name) end)
-  self:onTap(self:find("Home", nil, party), self.screens.back)
+  self:hint("")
+  Celebration.show(self, { ... })
 end
 
 -- Time and life

@@ -19,6 +19,9 @@ public sealed class BubblesTests(SampleApp samples)
         }
 
         app.RunUntil(() => app.IsFinished);
+        var heaps = app.Find("Heaps").Transform.Children.ToArray();
+        app.AssertTheCelebrationLeavesInView(
+            [.. heaps.SelectMany(heap => (string[])["Picture", "Word"], (heap, part) => heap.Find(part)!.SceneObject)]);
     });
 
     [Fact]

@@ -63,6 +63,7 @@ public sealed class PictureBookTests(SampleApp samples)
         }
 
         app.RunUntil(() => app.IsFinished);
+        app.AssertTheCelebrationLeavesInView(rhymes.Transform.Parent!.SceneObject, app.Find("Strip"));
     });
 
     [Fact]

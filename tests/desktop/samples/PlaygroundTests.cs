@@ -42,5 +42,6 @@ public sealed class PlaygroundTests(SampleApp samples)
         }
 
         app.RunUntil(() => app.IsFinished);
+        app.AssertTheCelebrationLeavesInView(app.Find("Sentence"), app.Find("PondArea"));
     });
 }

@@ -25,5 +25,6 @@ public sealed class PrizeReelTests(SampleApp samples)
         }
 
         app.RunUntil(() => app.IsFinished);
+        app.AssertTheCelebrationLeavesInView(app.Find("Prize1"), app.Find("Prize2"), app.Find("Prize3"));
     });
 }

@@ -25,5 +25,7 @@ public sealed class RunnerTests(SampleApp samples)
         }
 
         app.RunUntil(() => app.IsFinished);
+        var slots = app.Find("Actors").Transform.Children.ToArray().Where(slot => slot.Name == "Slot");
+        app.AssertTheCelebrationLeavesInView([.. slots.Select(slot => slot.SceneObject)]);
     });
 }

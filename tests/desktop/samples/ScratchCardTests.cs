@@ -24,5 +24,6 @@ public sealed class ScratchCardTests(SampleApp samples)
         }
 
         app.RunUntil(() => app.IsFinished);
+        app.AssertTheCelebrationLeavesInView(app.Find("Album"), app.Find("Ticket"));
     });
 }

@@ -31,6 +31,7 @@ public sealed class SnakeTests(SampleApp samples)
         app.Hand.Release();
         Assert.Equal(word, eaten);
         app.RunUntil(() => app.IsFinished);
+        app.AssertTheCelebrationLeavesInView(app.Find("Goal"));
     });
 
     [Fact]

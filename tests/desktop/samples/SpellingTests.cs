@@ -35,5 +35,6 @@ public sealed class SpellingTests(SampleApp samples)
         }
 
         Assert.True(app.IsFinished);
+        app.AssertTheCelebrationLeavesInView([app.Find("Clue"), .. All("Tile").Select(tile => tile.SceneObject)]);
     });
 }

@@ -107,6 +107,7 @@ public sealed class WordListTests(SampleApp samples)
 
         app.RunUntil(() => app.IsFinished);
         Assert.Equal(["one cat", "two dogs", "three suns"], rows);
+        app.AssertTheCelebrationLeavesInView(app.Find("Practice"));
     });
 
     [Fact]

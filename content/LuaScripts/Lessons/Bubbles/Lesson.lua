@@ -96,7 +96,7 @@ function Lesson.open(screen)
     end
 
     bar.FillAmount = cleared / HEAPS
-    if cleared == HEAPS then screen:after(2, function() screen:finish() end) end
+    if cleared == HEAPS then screen:after(2, function() screen:finish(screen:find("Heaps")) end) end
   end
 
   -- A panel wipes only on a move, so a press is passed on as one too.

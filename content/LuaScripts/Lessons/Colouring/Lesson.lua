@@ -123,7 +123,7 @@ function Lesson.open(screen)
   check()
   screen:find("Label", Engine.RichText, done).Value = screen:text("done")
   screen:onTap(done, function()
-    if isEnough then screen:finish() else screen:shake(done) end
+    if isEnough then screen:finish(painter.SceneObject) else screen:shake(done) end
   end)
 
   onHold(screen:find("eraser"), screen:find("eraser/Icon").Transform, function()

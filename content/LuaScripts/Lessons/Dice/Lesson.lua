@@ -53,7 +53,7 @@ function Lesson.open(screen)
       button:SetActive(true)
     else
       screen:play("Sounds/right")
-      screen:after(0.8, function() screen:finish() end)
+      screen:after(0.8, function() screen:finish(tile.object, lumi.SceneObject) end)
     end
   end
 

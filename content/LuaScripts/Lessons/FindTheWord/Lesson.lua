@@ -16,7 +16,7 @@ function Lesson.open(screen)
       screen:say(word)
       if word ~= answer then return screen:shake(card) end
       screen:sparkle(card)
-      screen:after(1, function() screen:finish() end)
+      screen:after(1, function() screen:finish(card) end)
     end)
   end
 end

@@ -25,7 +25,7 @@ function SoundPage.new(screen, onWord)
     heard[word], left = true, left - 1
     if left == 0 then
       screen:sparkle(rhymes)
-      screen:after(1.5, function() screen:finish() end)
+      screen:after(1.5, function() screen:finish(page.object, screen:find("Strip")) end)
     end
   end)
 

@@ -99,7 +99,7 @@ local function dragToPond(screen, egg)
       waiting = waiting - 1
       if waiting > 0 then return end
       screen:say(SENTENCE)
-      screen:after(3, function() screen:finish() end)
+      screen:after(3, function() screen:finish(sentence.SceneObject, screen:find("PondArea"), screen:find("Animals")) end)
     end)
   end
 

@@ -75,7 +75,8 @@ function Lesson.open(screen)
     Engine.Tweens.Scale(prize.Transform, 1, 0.6):WithDelay(0.6)
 
     screen:after(1.4, function()
-      if won == PRIZES then screen:finish() else offer("spin", spin) end
+      if won < PRIZES then return offer("spin", spin) end
+      screen:finish(screen:find("Prize1"), screen:find("Prize2"), screen:find("Prize3"))
     end)
   end
 

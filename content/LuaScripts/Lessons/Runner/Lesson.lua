@@ -81,7 +81,9 @@ function Lesson.open(screen)
     bunny:MoveDirection(3 * SPEED)
     bunny:SetObserverWhenOutOfBorderRight(function()
       bunny:MakeIdle()
-      screen:finish()
+      local shelf = {}
+      for index, slot in ipairs(slots) do shelf[index] = slot.SceneObject end
+      screen:finish(table.unpack(shelf))
     end)
   end
 

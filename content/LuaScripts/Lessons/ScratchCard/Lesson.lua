@@ -30,7 +30,7 @@ function Lesson.open(screen)
   end
 
   local function deal()
-    if round == CARDS then return screen:finish() end
+    if round == CARDS then return screen:finish(screen:find("Album"), screen:find("Ticket")) end
     round, isOpen = round + 1, false
 
     local picture = screen:sprite("Words/" .. words[round])

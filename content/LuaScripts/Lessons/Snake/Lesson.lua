@@ -102,7 +102,7 @@ function Lesson.open(screen)
       if place + 1 < #word then return screen:play("Sounds/pop") end
       screen:sparkle(goal)
       screen:say(word)
-      screen:after(1.5, function() screen:finish() end)
+      screen:after(1.5, function() screen:finish(goal) end)
     end)
   end
 

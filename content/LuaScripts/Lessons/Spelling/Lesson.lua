@@ -78,7 +78,7 @@ function Lesson.open(screen)
     Host.GrayUtil.SetUIGray(screen:find("Picture"), false)
     screen:sparkle(clue)
     screen:say(word)
-    screen:after(2, spelt < ROUNDS and deal or function() screen:finish() end)
+    screen:after(2, spelt < ROUNDS and deal or function() screen:finish(clue, board) end)
   end
 
   -- The picture gets its colours when its word has been spelt.

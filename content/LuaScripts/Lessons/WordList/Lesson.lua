@@ -114,7 +114,7 @@ local function offerPractice(screen)
     star.Color = colour
     screen:bounce(star)
     screen:sparkle(star)
-    if stars == STARS_TO_FINISH then screen:after(1, function() screen:finish() end) end
+    if stars == STARS_TO_FINISH then screen:after(1, function() screen:finish(screen:find("Practice")) end) end
   end
 
   local function onResult(score, reason)
