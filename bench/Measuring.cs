@@ -6,6 +6,15 @@ namespace Lumiro.Bench;
 internal static class Measuring
 {
     /// <summary>
+    /// Each group goes once through all that it does, on a little work, so that a check can see that it ends and gives its
+    /// figures. What it gives then means nothing.
+    /// </summary>
+    public static bool Short { get; set; }
+
+    /// <summary>How often a thing is done: <paramref name="full"/> for figures, <paramref name="brief"/> when short.</summary>
+    public static int Times(int full, int brief) => Short ? brief : full;
+
+    /// <summary>
     /// The time of <paramref name="subject"/> over that of <paramref name="yardstick"/>. They take turns, so that a busy
     /// machine slows both, and the median round counts.
     /// </summary>
@@ -17,9 +26,9 @@ internal static class Measuring
             subject();
             yardstick();
         }
-        while (warmUp.Elapsed.TotalSeconds < 1);
+        while (!Short && warmUp.Elapsed.TotalSeconds < 1);
 
-        return Median(Enumerable.Range(0, rounds).Select(_ => Seconds(subject) / Seconds(yardstick)));
+        return Median(Enumerable.Range(0, Times(rounds, 1)).Select(_ => Seconds(subject) / Seconds(yardstick)));
     }
 
     public static double Seconds(Action work)
@@ -40,6 +49,7 @@ internal static class Measuring
     /// <summary>Managed bytes that one run of <paramref name="work"/> allocates on this thread, once it is warm.</summary>
     public static double BytesPerRun(Action work, int runs = 200)
     {
+        runs = Times(runs, 2);
         for (var i = 0; i < runs; i++)
         {
             work();

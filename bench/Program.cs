@@ -22,9 +22,12 @@ if (args is ["--list"])
     return 0;
 }
 
-if (args.Length != 1 || groups.Find(group => group.Name == args[0]) is not { } chosen)
+Measuring.Short = args is ["--short", ..];
+var named = Measuring.Short ? args[1..] : args;
+if (named.Length != 1 || groups.Find(group => group.Name == named[0]) is not { } chosen)
 {
-    Console.Error.WriteLine($"Name one group: {string.Join(", ", groups.Select(group => group.Name))}.");
+    var names = string.Join(", ", groups.Select(group => group.Name));
+    Console.Error.WriteLine($"Name one group, after --short for a short run: {names}.");
     return 2;
 }
 

@@ -12,19 +12,20 @@ internal sealed class AssetsBench : IBenchGroup
     {
         using var stage = new Stage();
         yield return ("decrypt_vs_aes", DecryptSpeed(stage.Folder));
-        yield return ("load_growth", Measuring.TimeRatio(ColdLoads(stage.Folder, 5000), ColdLoads(stage.Folder, 50), rounds: 101));
+        var (many, few) = (ColdLoads(stage.Folder, Measuring.Times(5000, 500)), ColdLoads(stage.Folder, 50));
+        yield return ("load_growth", Measuring.TimeRatio(many, few, rounds: 101));
     }
 
     /// <summary>The speed of a <see cref="BundleStream"/> over that of reading the file and decrypting it in one call.</summary>
     private static double DecryptSpeed(TempFolder folder)
     {
-        const int Size = 64 << 20;
+        var size = Measuring.Times(64 << 20, 1 << 20);
         using var aes = Aes.Create();
-        var path = folder.Write("large.bundle", aes.EncryptEcb(RandomNumberGenerator.GetBytes(Size), PaddingMode.None));
+        var path = folder.Write("large.bundle", aes.EncryptEcb(RandomNumberGenerator.GetBytes(size), PaddingMode.None));
         var options = Options.Create(new Manifest(), folder.Root, "");
 
         // Both fill memory that is already there, so neither pays for an allocation.
-        var (stored, plain) = (new byte[Size], new byte[Size]);
+        var (stored, plain) = (new byte[size], new byte[size]);
         return 1 / Measuring.TimeRatio(ThroughStream, InOneCall);
 
         void ThroughStream()

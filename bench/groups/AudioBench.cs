@@ -37,7 +37,8 @@ internal sealed class AudioBench : IBenchGroup
             }
         }
 
-        yield return ("mix_share", Measuring.Median(Enumerable.Range(0, 101).Select(_ => Measuring.Seconds(MixOneSecond))));
+        var seconds = Enumerable.Range(0, Measuring.Times(101, 3)).Select(_ => Measuring.Seconds(MixOneSecond));
+        yield return ("mix_share", Measuring.Median(seconds));
         yield return ("mix_bytes", Measuring.BytesPerRun(MixBlock));
     }
 }

@@ -53,7 +53,8 @@ internal sealed class FrameBench : IBenchGroup
             return Measuring.Median(frames) / shown.Transform.ChildCount;
         }
 
-        return Measuring.Median(Enumerable.Range(0, 35).Select(_ => SecondsEach(many) / SecondsEach(few)).ToList().Skip(10));
+        var rounds = Enumerable.Range(0, Measuring.Times(35, 11)).Select(_ => SecondsEach(many) / SecondsEach(few));
+        return Measuring.Median(rounds.ToList().Skip(10));
     }
 
     private static double SteadyBytes()

@@ -39,7 +39,7 @@ internal sealed class NetBench : IBenchGroup
         var before = Environment.CpuUsage.TotalTime;
         var seconds = Measuring.Seconds(() =>
         {
-            for (var frame = 0; frame < 180; frame++)
+            for (var frame = 0; frame < Measuring.Times(180, 10); frame++)
             {
                 channel.Tick();
                 Thread.Sleep(16);
@@ -127,7 +127,7 @@ internal sealed class NetBench : IBenchGroup
     {
         using var folder = new TempFolder();
         using var backend = new LocalBackend(new BackendOptions { PackageFolder = folder.Root });
-        var content = new byte[256 << 20];
+        var content = new byte[Measuring.Times(256 << 20, 1 << 20)];
         Random.Shared.NextBytes(content);
         folder.Write("large", content);
         var (url, target) = ($"{backend.PlainUrl}/content/large", folder["copy"]);

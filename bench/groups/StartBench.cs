@@ -41,7 +41,9 @@ internal sealed class StartBench : IBenchGroup
         string[] bare = [typeof(StartBench).Assembly.Location, BareWindowArgument];
 
         // The first round packs the content, and leaves the caches as any earlier start would.
-        var ratios = Enumerable.Range(0, 12).Select(_ => SecondsToGreen(display, app) / SecondsToGreen(display, bare)).ToList();
+        var ratios = Enumerable.Range(0, Measuring.Times(12, 2))
+            .Select(_ => SecondsToGreen(display, app) / SecondsToGreen(display, bare))
+            .ToList();
         yield return ("first_frame_vs_window", Measuring.Median(ratios.Skip(1)));
     }
 

@@ -20,12 +20,12 @@ internal sealed partial class ActivitiesBench
             app.Open("FindTheWord");
             Array.ForEach(app.Root.Transform.Children[1..].ToArray(), child => child.SceneObject.SetActive(false));
             frames.Clear();
-            app.Run(seconds: 2);
+            app.Run(seconds: Measuring.Short ? 0.2f : 2);
             var onePicture = Measuring.Median(frames);
 
             monkey.Enter(screen);
             frames.Clear();
-            while (frames.Count < FramesOfPlay)
+            while (frames.Count < Measuring.Times(FramesOfPlay, 10))
             {
                 var played = frames.Count;
                 monkey.Play();

@@ -5,7 +5,7 @@ internal sealed partial class SoakBench
     private static double BrokenInstalls()
     {
         using var rig = new UpdateRig();
-        return rig.CountBrokenInstalls(kills: 100, seed: 2);
+        return rig.CountBrokenInstalls(kills: Measuring.Times(100, 1), seed: 2);
     }
 
     private static IEnumerable<(string Name, double Value)> MeasureSamples()
@@ -13,15 +13,15 @@ internal sealed partial class SoakBench
         using var shown = new ShownApp();
         var app = shown.Driver;
 
-        var early = AfterRounds(5);
-        var late = AfterRounds(45);
+        var early = AfterRounds(Measuring.Times(5, 1));
+        var late = AfterRounds(Measuring.Times(45, 1));
         yield return ("memory_growth", late.Resident / early.Resident);
         yield return ("left_behind", late.Holdings.Over(early.Holdings));
 
         // The monkey resizes the screen at will, and is far quicker with no pixels to fill.
         app.Window = new NoWindow();
         Display.ShowOn(null);
-        var errors = new Monkey(app, seed: 2).Romp(deeds: 100_000);
+        var errors = new Monkey(app, seed: 2).Romp(deeds: Measuring.Times(100_000, 200));
         errors.ForEach(Console.WriteLine);
         yield return ("monkey_errors", errors.Count);
 

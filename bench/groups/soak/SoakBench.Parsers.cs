@@ -4,7 +4,7 @@ internal sealed partial class SoakBench
 {
     private static double ParserCrashes()
     {
-        var crashes = Readers.All.Keys.SelectMany(reader => Fuzzer.Run(reader, inputs: 100_000)).ToList();
+        var crashes = Readers.All.Keys.SelectMany(reader => Fuzzer.Run(reader, inputs: Measuring.Times(100_000, 20))).ToList();
         crashes.ForEach(Console.WriteLine);
         return crashes.Count;
     }
