@@ -6,7 +6,8 @@ namespace Lumiro.Testing;
 
 /// <summary>
 /// Opens a <see cref="Stage"/> on which the logger, the main timer and the task pool are running, as they are after start-up,
-/// and <see cref="Launch"/> holds the values of a development build. <see cref="Stage.Logged"/> tells what was logged.
+/// and <see cref="Launch"/> holds the values of a development build. Templates name the host's components as well as the
+/// engine's. <see cref="Stage.Logged"/> tells what was logged.
 /// </summary>
 public static class HostStage
 {
@@ -21,7 +22,8 @@ public static class HostStage
     public static Stage Open(
         Platform platform = Platform.Android, Func<PlayerOptions, PlayerOptions>? configure = null, bool gameState = true)
     {
-        var stage = new Stage(options => (configure?.Invoke(options) ?? options) with { Platform = platform });
+        var stage = Stage.WithComponentsOf<Launch>(options =>
+            (configure?.Invoke(options) ?? options) with { Platform = platform });
         Array.ForEach(FreshLaunch, fresh => fresh.Property.SetValue(null, fresh.Value));
         Launch.appVersion = Launch.resVersion = "1.0.0";
         EngineUtility.SetDebug(false);

@@ -5,7 +5,8 @@ namespace Lumiro.Testing;
 
 /// <summary>
 /// A player without a window, whose frames the test steps. The test's thread is the main thread, so the test is not async:
-/// it waits with <see cref="RunUntil"/> or <see cref="Await{T}"/>.
+/// it waits with <see cref="RunUntil"/> or <see cref="Await{T}"/>. Templates name the engine's components, and those of the
+/// assemblies that the test names (<see cref="WithComponentsOf{T}"/>).
 /// </summary>
 public sealed partial class Stage : IDisposable
 {
@@ -23,13 +24,19 @@ public sealed partial class Stage : IDisposable
             StreamingAssetsPath = Directory.CreateDirectory(Folder["streaming"]).FullName,
             Resources = Content,
             Settings = Settings,
-            ComponentAssemblies = [.. AppDomain.CurrentDomain.GetAssemblies().Where(each => each.FullName!.StartsWith("Lumiro."))],
         };
         Player = new Player(configure?.Invoke(options) ?? options);
         EngineConsole.Written += Record;
     }
 
     public Player Player { get; }
+
+    /// <summary>A stage whose templates also name the components of the assembly of <typeparamref name="T"/>.</summary>
+    public static Stage WithComponentsOf<T>(Func<PlayerOptions, PlayerOptions>? configure = null) => new(options =>
+    {
+        var naming = options with { ComponentAssemblies = [.. options.ComponentAssemblies, typeof(T).Assembly] };
+        return configure?.Invoke(naming) ?? naming;
+    });
 
     public TempFolder Folder { get; } = new();
 

@@ -20,7 +20,7 @@ internal sealed partial class ActivitiesBench
     /// <summary>Whole frames in which blocks are recycled, and actors jump, pace, drift, collide and leave the screen.</summary>
     private static double RunnerBytes()
     {
-        using var stage = new Stage();
+        using var stage = Stage.WithComponentsOf<RunningLogic>();
         var course = stage.Show(Course);
         var terrain = course.GetComponent<TerrainScroll>()!;
         terrain.Prepare(Screen.Size);

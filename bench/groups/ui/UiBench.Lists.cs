@@ -8,7 +8,7 @@ internal sealed partial class UiBench
 
     private static double ListGrowth()
     {
-        using var stage = new Stage();
+        using var stage = OpenStage();
         var (huge, small) = (OpenList(stage, 1_000_000), OpenList(stage, 100));
         var flings = 0;
 

@@ -9,7 +9,7 @@ internal sealed partial class UiBench
 
     private static double PaintGrowth()
     {
-        using var stage = new Stage();
+        using var stage = OpenStage();
         using var surface = SKSurface.Create(new SKImageInfo(Screen.Width, Screen.Height));
         Display.ShowOn(surface.Canvas);
         var (large, small) = (OpenPainter(stage, 2048), OpenPainter(stage, 512));

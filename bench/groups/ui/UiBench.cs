@@ -1,3 +1,5 @@
+using Kest.UI;
+
 namespace Lumiro.Bench;
 
 /// <summary>That the widgets cost what they show, not what they hold.</summary>
@@ -10,4 +12,6 @@ internal sealed partial class UiBench : IBenchGroup
         yield return ("list_growth", ListGrowth());
         yield return ("paint_growth", PaintGrowth());
     }
+
+    private static Stage OpenStage() => Stage.WithComponentsOf<RecyclingList>();
 }

@@ -17,8 +17,8 @@ internal static class Pictures
         ['~'] = new(255, 255, 255, 128),
     };
 
-    /// <summary>A stage whose screen is a square of 120 pixels.</summary>
-    public static Stage SmallStage() => new(options => options with { Width = 120, Height = 120 });
+    /// <summary>A stage whose screen is a square of 120 pixels, and whose templates name these tests' components.</summary>
+    public static Stage SmallStage() => Stage.WithComponentsOf<Witness>(options => options with { Width = 120, Height = 120 });
 
     /// <param name="rows">From the top, parted by slashes.</param>
     public static Texture Make(string rows)

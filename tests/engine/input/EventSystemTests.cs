@@ -101,7 +101,8 @@ public sealed class EventSystemTests
     [Fact]
     public void A_template_binds_events_to_methods_and_a_copy_calls_its_own_components()
     {
-        using var stage = new Stage { ExpectsExceptions = true };
+        using var stage = Stage.WithComponentsOf<PointerLog>();
+        stage.ExpectsExceptions = true;
         var card = stage.Show("""
             { "name": "Card", "rect": {}, "PointerLog": {}, "children": [ { "name": "Face", "Image": {}, "EventTrigger": { "calls": [
               { "on": "Down", "target": "#", "method": "Pressed" },

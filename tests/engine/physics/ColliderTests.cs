@@ -8,7 +8,7 @@ public sealed class ColliderTests : IDisposable
     private const string Cup =
         """ "PolygonCollider2D": { "points": [[-3,3], [-3,-3], [3,-3], [3,3], [2,3], [2,-2], [-2,-2], [-2,3]] } """;
 
-    private readonly Stage stage = new();
+    private readonly Stage stage = Stage.WithComponentsOf<ContactDiary>();
 
     public void Dispose() => stage.Dispose();
 

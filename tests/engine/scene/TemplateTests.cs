@@ -11,7 +11,7 @@ public sealed class TemplateTests : IDisposable
         }
         """;
 
-    private readonly Stage stage = new();
+    private readonly Stage stage = Stage.WithComponentsOf<Holder>();
 
     public TemplateTests()
     {

@@ -2,7 +2,7 @@ namespace Lumiro.Engine.Tests;
 
 public sealed class TransformTests : IDisposable
 {
-    private readonly Stage stage = new();
+    private readonly Stage stage = Stage.WithComponentsOf<Witness>();
 
     public void Dispose() => stage.Dispose();
 
