@@ -24,7 +24,13 @@ internal sealed partial class Fuzzer
     /// <summary>
     /// Describes each crash, with its input in Base64. The same count gives the same inputs. No player may be running.
     /// </summary>
-    public static IReadOnlyCollection<string> Run(string reader, int inputs)
+    public static IReadOnlyCollection<string> Run(string reader, int inputs) => Watch(fuzzer => fuzzer.Feed(reader, inputs));
+
+    /// <summary>As <see cref="Run"/>, with these inputs instead of damaged seeds: those that a run once found.</summary>
+    public static IReadOnlyCollection<string> Replay(string reader, params byte[][] inputs) =>
+        Watch(fuzzer => fuzzer.Feed(reader, inputs.Length, inputs));
+
+    private static IReadOnlyCollection<string> Watch(Action<Fuzzer> feed)
     {
         var fuzzer = new Fuzzer();
         var console = Console.Out;
@@ -32,7 +38,7 @@ internal sealed partial class Fuzzer
         EngineConsole.Written += fuzzer.Record;
         try
         {
-            fuzzer.Watch(Task.Factory.StartNew(() => fuzzer.Feed(reader, inputs), TaskCreationOptions.LongRunning));
+            fuzzer.Watch(Task.Factory.StartNew(() => feed(fuzzer), TaskCreationOptions.LongRunning));
             return fuzzer.crashes;
         }
         finally
@@ -59,7 +65,7 @@ internal sealed partial class Fuzzer
         feeding.GetAwaiter().GetResult();
     }
 
-    private void Feed(string name, int inputs)
+    private void Feed(string name, int inputs, byte[][]? given = null)
     {
         for (var done = 0; done < inputs; done += InputsPerStage)
         {
@@ -78,7 +84,7 @@ internal sealed partial class Fuzzer
             var mutator = new Mutator(reader.Seeds, seed: done);
             for (var i = done; i < Math.Min(inputs, done + InputsPerStage); i++)
             {
-                var input = current = mutator.Next();
+                var input = current = given?[i] ?? mutator.Next();
                 if (Try(reader, [.. input]) is { } crash)
                 {
                     crashes.Enqueue($"{name}, input {i}: {crash}\n{Convert.ToBase64String(input)}");

@@ -112,9 +112,11 @@ internal static partial class Readers
             typeof(ContentException));
     }
 
+    // Null for what is not a picture. One larger than can be drawn is thrown out by its size, which the stencil's error names.
     private static Reader StencilPictures() => new(
         [Picture().EncodePng(), Picture().EncodeJpeg()],
-        input => StrokeUtils.LoadTextureFromBase64String(Convert.ToBase64String(input))?.DestroyNow());
+        input => StrokeUtils.LoadTextureFromBase64String(Convert.ToBase64String(input))?.DestroyNow(),
+        typeof(InvalidDataException));
 
     private static Reader Templates(Stage stage)
     {
