@@ -42,7 +42,9 @@ internal sealed unsafe partial class TriangleBatch
         }
     }
 
-    // The managed wrapper takes only whole arrays and makes an object for each call; this goes to the library directly.
+    // Straight to the three functions of the library's C interface that its managed wrapper calls. The wrapper cannot draw
+    // triangles without making a managed object for each call (its vertices, or one made inside its DrawVertices), and takes only
+    // whole arrays: through it, every batch would leave garbage behind and carry the arrays' spare room along.
     public void Draw(SKCanvas canvas, SKPaint paint)
     {
         fixed (Vector2* positionData = positions, uvData = uvs)
