@@ -67,7 +67,7 @@ public sealed class DataCacheTests : IDisposable
     {
         const string TooLong = "SELECT zeroblob(8193), 1", Statement = "INSERT INTO item (data) VALUES (@data)";
         var vast = Insert([.. Header(2, 4, 32768, 32768), .. WebpImage()]);
-        var lying = Insert([.. Header(2, 4), .. LyingWebp.Claiming(WebpImage(), 16384, 24)]);
+        var lying = Insert([.. Header(2, 4), .. LyingWebp.Claiming(WebpImage(), 16384, 16384)]);
         var longFile = stage.Folder.Write("long", new byte[BlobSize + 1]);
         var kept = stage.Folder.Write("kept.txt", "kept");
         (string Call, string Query, string? Argument, object?[] Answer, string Logged)[] cases =
@@ -77,7 +77,7 @@ public sealed class DataCacheTests : IDisposable
             ("QueryGetSprite", TooLong, "", [null, 0L], "缓冲区大小不足，目标数据过大 8193"),
             ("QueryGetSprite", Insert(Webp()), Secret, [null, 0L], ""),
             ("QueryGetSprite", vast, "", [null, 0L], $"The picture that \"{vast}\" found is 32768 x 32768 pixels, larger than can"),
-            ("QueryGetSprite", lying, "", [null, 0L], $"The WebP image in the picture that \"{lying}\" found is 16384 x 24"),
+            ("QueryGetSprite", lying, "", [null, 0L], $"The WebP image in the picture that \"{lying}\" found is 16384 x 16384"),
             ("QueryGetSprite", Insert([.. Header(1, 48), .. new byte[32]], type: 5), "", [null, 5L], "576 bytes"),
             ("DumpBlobToFile", TooLong, kept, [false], ""),
             ("DumpBlobToFile", "SELECT x'01'", kept + "/below", [false], ""),

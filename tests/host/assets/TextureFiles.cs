@@ -5,7 +5,7 @@ using static Lumiro.Testing.SmallContent;
 
 namespace Lumiro.Host.Tests;
 
-/// <summary>Packed textures made by the formats' own encoders and not by our packer: 24 x 24, red above blue.</summary>
+/// <summary>Packed textures made by the formats' own encoders, not by our packer: red above blue, 24 x 24 unless asked.</summary>
 internal static class TextureFiles
 {
     public const int Side = 24;
@@ -17,7 +17,8 @@ internal static class TextureFiles
         .. BitConverter.GetBytes((Half)tx), .. BitConverter.GetBytes(Half.One), 1, (byte)format, .. new byte[15],
     ];
 
-    public static byte[] WebpImage() => Encode("cwebp", "out.webp", "-quiet -lossless in.png -o out.webp");
+    public static byte[] WebpImage(int width = Side, int height = Side) =>
+        Encode("cwebp", "out.webp", "-quiet -lossless in.png -o out.webp", width, height);
 
     public static byte[] Webp() => [.. Header(2, format: 4), .. WebpImage()];
 
@@ -47,11 +48,11 @@ internal static class TextureFiles
         canvas.DestroyNow();
     }
 
-    private static byte[] Encode(string program, string output, string arguments)
+    private static byte[] Encode(string program, string output, string arguments, int width = Side, int height = Side)
     {
         using var folder = new TempFolder();
-        var flag = new Texture(Side, Side);
-        flag.SetPixels([.. Enumerable.Range(0, Side * Side).Select(i => i < Side * Side / 2 ? Blue : Red)]);
+        var flag = new Texture(width, height);
+        flag.SetPixels([.. Enumerable.Range(0, width * height).Select(i => i < width * height / 2 ? Blue : Red)]);
         folder.Write("in.png", flag.EncodePng());
         using var process = Process.Start(new ProcessStartInfo(program, arguments) { WorkingDirectory = folder.Root })!;
         process.WaitForExit();

@@ -44,11 +44,15 @@ public sealed class TextureLoadManagerTests : IDisposable
     [InlineData(3, 24, 24)]
     [InlineData(4, 10, 12)]
     [InlineData(3, 50, 16)]
-    public void A_WebP_image_shows_upright_at_the_size_of_the_header(int format, int width, int height)
+    [InlineData(4, 24, 24, 16140, 256)] // images larger than can be drawn, scaled as they are decoded
+    [InlineData(3, 40, 80, 200, 9000)]
+    public void A_WebP_image_shows_upright_at_the_size_of_the_header(
+        int format, int width, int height, int imageWidth = Side, int imageHeight = Side)
     {
-        var sprite = Load([.. Header(2, format, width, height, tx: 0.5f), .. WebpImage()])!;
+        var sprite = Load([.. Header(2, format, width, height, tx: 0.5f), .. WebpImage(imageWidth, imageHeight)])!;
 
         Assert.Equal((new Rect(0, 0, width / 2, height), Vector2.Zero), (sprite.Rect, sprite.Pivot));
+        Assert.Equal(new Vector2(width, height), sprite.Texture.Size);
         stage.AssertShowsFlag(sprite);
     }
 
@@ -77,8 +81,8 @@ public sealed class TextureLoadManagerTests : IDisposable
             ([.. Header(2, 4, 64, 64), .. WebpImage()], "webp 纹理数据过大 64 64 16384"),
             ([.. Header(2, 4, 32768, 32768), .. WebpImage()], ".tex is 32768 x 32768 pixels, larger than can be drawn"),
             ([.. Header(2, 3, 8193, 1), .. WebpImage()], ".tex is 8193 x 1 pixels, larger than can be drawn"),
-            ([.. Header(2, 4), .. LyingWebp.Claiming(WebpImage(), 16384, 24)],
-                ".tex is 16384 x 24 pixels, larger than can be drawn"),
+            ([.. Header(2, 4), .. LyingWebp.Claiming(WebpImage(), 16384, 4097)],
+                ".tex is 16384 x 4097 pixels, more than may be decoded: no image may have more than 8192 x 8192."),
             ([.. Header(2, 4, 0, 0), .. WebpImage()], "Failed WebPDecode with error"),
             ([.. Header(1, 53, 16000, 16000), .. AstcImage(12)], ".tex is 16000 x 16000 pixels, larger than can be drawn"),
             ([.. Header(1, 54), .. AstcImage(4)], "Unknown texture format 54"),

@@ -7,8 +7,14 @@ namespace Lumiro.Engine;
 public static class WebP
 {
     /// <summary>
-    /// Looks only at the image's header. The size is the header's also when it is too large to decode, so that the refusal can
-    /// name it; it is 0 x 0 when there is no header to read.
+    /// The most pixels that an image may have, whatever size it is decoded at: as many as the largest picture that can be drawn.
+    /// The decoder scales each row as it comes, but a lossless image is held whole while it is decoded, at its own size.
+    /// </summary>
+    public static long MostPixels => (long)Texture.LargestPicture * Texture.LargestPicture;
+
+    /// <summary>
+    /// Looks only at the image's header. The size is the header's also when the image has more than <see cref="MostPixels"/>, so
+    /// that the refusal can name it; it is 0 x 0 when there is no header to read.
     /// </summary>
     public static WebPStatus Probe(ReadOnlySpan<byte> image, out int width, out int height)
     {
@@ -17,7 +23,10 @@ public static class WebP
         return status;
     }
 
-    /// <summary>Scales the image to the given size and writes it bottom row first, as RGB (3 channels) or RGBA (4).</summary>
+    /// <summary>
+    /// Scales the image to the given size as it decodes, so that its own size may pass what can be drawn, and writes it bottom
+    /// row first, as RGB (3 channels) or RGBA (4).
+    /// </summary>
     public static unsafe WebPStatus Decode(ReadOnlySpan<byte> image, int width, int height, int channels, Span<byte> pixels)
     {
         using var codec = Open(image, out var status, out _);
@@ -49,7 +58,7 @@ public static class WebP
         return status;
     }
 
-    // Reads the header only: no pixel is allocated before the size is known to be drawable.
+    // Reads the header only: no pixel is allocated before the size is known to be one that may be decoded.
     private static SKCodec? Open(ReadOnlySpan<byte> image, out WebPStatus status, out SKSizeI size)
     {
         size = SKSizeI.Empty;
@@ -63,7 +72,7 @@ public static class WebP
         var codec = SKCodec.Create(data);
         size = codec?.Info.Size ?? SKSizeI.Empty;
         status = codec == null ? WebPStatus.BitstreamError
-            : codec.Info.Width > Texture.LargestPicture || codec.Info.Height > Texture.LargestPicture ? WebPStatus.InvalidSize
+            : (long)codec.Info.Width * codec.Info.Height > MostPixels ? WebPStatus.InvalidSize
             : WebPStatus.Ok;
         if (status == WebPStatus.Ok)
         {

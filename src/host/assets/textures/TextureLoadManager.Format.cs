@@ -55,15 +55,18 @@ public sealed partial class TextureLoadManager
 
     /// <summary>
     /// The pixels at the header's size, bottom row first, at the start of the pool; empty, with the reason logged, when that
-    /// fails. A WebP image larger than can be drawn is refused by <paramref name="name"/> and its own size, which a small
-    /// header around it does not show.
+    /// fails. The image itself may be larger than can be drawn, since it is scaled as it is decoded, but one with more pixels
+    /// than may be decoded is refused by <paramref name="name"/> and its own size, which a small header around it does not show.
     /// </summary>
     internal static ArraySegment<byte> DecodeWebpData(
         ReadOnlySpan<byte> imgData, PackTextureInfo head, ArraySegment<byte> bytePool, string name)
     {
         var (step, status) = ("WebPGetFeatures", WebP.Probe(imgData, out var width, out var height));
-        if (status == WebPStatus.InvalidSize && !UtilityOpt.Attempt(() => Texture.RequireDrawable(name, width, height)))
+        if (status == WebPStatus.InvalidSize)
         {
+            var most = Texture.LargestPicture;
+            LogFile.LogException(new InvalidDataException(
+                $"{name} is {width} x {height} pixels, more than may be decoded: no image may have more than {most} x {most}."));
             return ArraySegment<byte>.Empty;
         }
 
