@@ -39,7 +39,7 @@ public sealed class TracingTests(SampleApp samples)
         Assert.Equal(10, done.Count);
         Assert.Equal(6, stars.Count);
         Assert.Equal([1, 2, 3, 4, 5, 6], litAfterEachMode);
-        app.AssertTheCelebrationLeavesInView(app.Find("Sheet"));
+        app.AssertTheCelebrationLeavesInView(app.Find("Sheet"), app.Find("WordCard/Word"));
     });
 
     [Fact]

@@ -75,7 +75,7 @@ function Lesson.open(screen)
     if index < #WORD then return screen:after(0.6, function() show(index + 1) end) end
     word.Value = ("<color=#3B3A5A>%s</color>"):format(WORD)
     screen:say(WORD)
-    screen:after(1, function() screen:finish(screen:find("Sheet")) end)
+    screen:after(1, function() screen:finish(screen:find("Sheet"), screen:find("WordCard/Word")) end)
   end
 
   local lastState
