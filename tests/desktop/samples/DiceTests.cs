@@ -35,6 +35,7 @@ public sealed class DiceTests(SampleApp samples)
         }
 
         Assert.Equal(tiles.ChildCount - 1, at);
+        app.AssertTheCelebrationLeavesInView();
     });
 
     [Fact]
