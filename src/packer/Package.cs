@@ -29,7 +29,17 @@ public sealed class Package : IDisposable
 
         // While this is open, the cache will not clear the package away.
         inUse = File.OpenRead(Path.Combine(folder, PackageLayout.Index));
-        StreamingAssetsPath = Path.Combine(changedFiles == null ? folder : CopyWith(folder, changedFiles), PackageLayout.Streaming);
+        try
+        {
+            StreamingAssetsPath = Path.Combine(
+                changedFiles == null ? folder : CopyWith(folder, changedFiles), PackageLayout.Streaming);
+        }
+        catch
+        {
+            // Nobody gets a package to dispose, so what is half copied goes now.
+            Dispose();
+            throw;
+        }
     }
 
     public string StreamingAssetsPath { get; }

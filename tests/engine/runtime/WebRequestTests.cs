@@ -29,4 +29,20 @@ public sealed class WebRequestTests
         Assert.Equal(0, endless.Status);
         Assert.Equal($"The answer from {url} has more than 1048576 bytes, the most that are read.", endless.Error);
     }
+
+    [Fact]
+    public async Task A_named_pipe_is_refused_rather_than_waited_on_for_a_writer()
+    {
+        using var folder = new TempFolder();
+        var pipe = folder["pipe"];
+        using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", [pipe]))
+        {
+            await mkfifo.WaitForExitAsync();
+            Assert.Equal(0, mkfifo.ExitCode);
+        }
+
+        var answer = await WebRequest.GetAsync(pipe, 1 << 20);
+
+        Assert.Equal((0, $"{pipe} is a named pipe, not a file."), (answer.Status, answer.Error));
+    }
 }

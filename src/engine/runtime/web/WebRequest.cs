@@ -44,6 +44,13 @@ public static class WebRequest
             if (url.StartsWith(FileScheme, StringComparison.Ordinal) || Path.IsPathRooted(url))
             {
                 var path = Path.IsPathRooted(url) ? url : url[FileScheme.Length..];
+
+                // Opening a pipe waits for a writer, with no way to give up.
+                if (File.Exists(path) && FileType.Of(path) is FileType.NamedPipe or FileType.Socket)
+                {
+                    return new WebResponse(0, [], $"{url} is {FileType.Describe(FileType.Of(path)!.Value)}, not a file.");
+                }
+
                 await using var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, BLOCK, true);
 
                 // A device or a pipe claims to be empty, or claims nothing, and may have no end.
