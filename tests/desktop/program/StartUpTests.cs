@@ -105,6 +105,21 @@ public sealed class StartUpTests : IDisposable
     }
 
     [Fact]
+    public void A_package_whose_files_cannot_be_copied_leaves_no_half_made_copy_behind()
+    {
+        AppProcess.Run(["pack", "--out", folder["package"]]);
+        File.CreateSymbolicLink(Path.Combine(folder["package"], "StreamingAssets", "gone.txt"), "/nowhere/at/all");
+        var temporary = Directory.CreateDirectory(folder["tmp"]).FullName;
+        using var app = new AppProcess(
+            ["--headless", "--package", folder["package"], "--data", folder["data"], "--set", "bundleChannel=Samsung"],
+            under: ["env", $"TMPDIR={temporary}"]);
+
+        Assert.NotEqual(0, app.WaitForExit());
+        Assert.Contains("pack it again", Assert.Single(app.ErrorOutput));
+        Assert.Empty(Directory.GetDirectories(temporary, "lumiro-package-*"));
+    }
+
+    [Fact]
     public void Where_the_system_will_not_say_what_a_file_is_a_pipe_in_the_content_is_packed_empty_and_not_waited_on()
     {
         folder.Write("content/StreamingAssets/notes/kept.txt", "kept");
