@@ -105,7 +105,7 @@ public sealed partial class GameState
 
         void Forget()
         {
-            if (!File.Exists(path) || FileIO.GenMD5(path) == bundle.hash)
+            if (!File.Exists(path) || string.Equals(FileIO.GenMD5(path), bundle.hash, StringComparison.OrdinalIgnoreCase))
             {
                 return;
             }
