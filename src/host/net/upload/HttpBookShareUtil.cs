@@ -66,14 +66,13 @@ public static class HttpBookShareUtil
 
         try
         {
-            // Only the status is wanted, but the request is done only once its answer has come whole: the body is read and let go.
+            // Only the status is wanted, but the request is done only once its answer has come whole: the body is read, within
+            // the bound and the client's time-out of every answer kept in memory, and let go.
             using var client = WebRequest.CreateClient();
             using var request = new HttpRequestMessage(HttpMethod.Post, url);
             request.Content = BuildForm(fields, Path.GetFileName(filePath), file);
-            using var response = await client.SendAsync(request, HttpCompletionOption.ResponseHeadersRead);
-            TimedHttp.ThrowOnErrorStatus(response);
-            await response.Content.CopyToAsync(Stream.Null);
-            return true;
+            var answer = await WebRequest.SendAsync(client, request, TaskEaseOpt.API_ANSWER_LIMIT);
+            return answer.Error is { } refused ? throw new HttpRequestException(refused) : true;
         }
         catch (Exception error)
         {
