@@ -117,6 +117,10 @@ public sealed class ContentPackerTests : IDisposable
     [InlineData(
         "Screens/Bad.prefab", """{ "Animator": { "states": { "idle": { "speeed": 2 } } } }""", "field 'Animator.states.idle.speeed'")]
     [InlineData("Screens/Bad.prefab", """{ "Imag": {} }""", "field 'Imag': neither a component")]
+    [InlineData(
+        "Screens/Bad.prefab", """{ "children": [{ "name": "Card", "rect": { "sise": [240, 320] } }] }""",
+        "object 'Bad/Card', field 'rect.sise': unknown")]
+    [InlineData("Screens/Bad.prefab", """{ "transform": { "rotate": 90 } }""", "field 'transform.rotate': unknown")]
     [InlineData("Art/flag.png", "", "would both become Art/flag.png")]
     [InlineData("Art/bad.svg", "<svg", "not an SVG picture")]
     [InlineData("Art/vast.svg", """<svg xmlns="http://www.w3.org/2000/svg" width="90000" height="90000"/>""", "from 1 to 8192")]

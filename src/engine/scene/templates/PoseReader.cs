@@ -23,10 +23,15 @@ internal static class PoseReader
         ("size", (rect, node) => rect.SizeDelta = node.As<Vector2>()),
     ];
 
+    private static readonly string[] AnyKeys = [.. AnyPose.Select(key => key.Name)];
+
+    /// <summary>Every key that a pose may have; a transform that is not a rect takes only some of them.</summary>
+    internal static readonly string[] Keys = [.. AnyKeys, .. RectOnly.Select(key => key.Name)];
+
     public static void Apply(ContentNode pose, Transform transform)
     {
         var rect = transform as RectTransform;
-        pose.AllowOnly([.. AnyPose.Select(key => key.Name), .. rect is null ? [] : RectOnly.Select(key => key.Name)]);
+        pose.AllowOnly(rect is null ? AnyKeys : Keys);
         if (rect is not null)
         {
             ApplyEach(RectOnly, pose, rect);

@@ -49,6 +49,12 @@ public sealed class TemplateNames
                     CheckObject(child, file, $"{path}/{child["name"].String()}");
                 }
             }
+            else if (name is "rect" or "transform")
+            {
+                // Whether the transform is a rect may come from a base template, so each key is checked against those of
+                // either; the player, which knows, narrows it.
+                value.AllowOnly(PoseReader.Keys);
+            }
             else if (!Keys.Contains(name))
             {
                 var type = ComponentNamed(name, value);
