@@ -29,6 +29,14 @@ local kinds = {
     end,
   },
 }
+kinds.result = {
+  "an object (from find or create) or its Transform",
+  function(value) return kinds.object[2](value) or kinds.transform[2](value) end,
+}
+kinds.screen = {
+  "a screen (the one that a lesson's open is given)",
+  function(value) return type(value) == "table" and getmetatable(value) == package.loaded["Game.Screen"] end,
+}
 
 local function described(value)
   local name = hostType(value)
@@ -38,13 +46,28 @@ local function described(value)
   return value.IsAlive == false and "a destroyed " .. name or name
 end
 
+-- Raises for the caller of the helper, which is level 3 here: past this function and the one in Check that the helper called.
+-- A helper called by a `return` has taken its caller's frame, and Lua keeps no line for that caller; rather than name a line
+-- of the framework, the message says so.
+local function raise(message)
+  if debug.getinfo(3, "t").istailcall then
+    error(message .. ", in a 'return' whose line Lua does not keep: the traceback shows it as '(...tail calls...)'", 0)
+  end
+  error(message, 4)
+end
+
 -- Gives the value back if it is of the kind ("string", "function", "object", ...); a kind that ends in "?" takes nil too.
--- Otherwise raises for the caller of the helper that asked: level 3, past this function and the helper.
+-- Otherwise raises for the caller of the helper that asked.
 function Check.arg(helper, parameter, value, kind)
   local optional = kind:sub(-1) == "?"
   local wanted = kinds[optional and kind:sub(1, -2) or kind]
   if (optional and value == nil) or wanted[2](value) then return value end
-  error(("%s: '%s' takes %s%s, got %s"):format(helper, parameter, wanted[1], optional and " or nil" or "", described(value)), 3)
+  raise(("%s: '%s' takes %s%s, got %s"):format(helper, parameter, wanted[1], optional and " or nil" or "", described(value)))
+end
+
+-- Raises a mistake that is not of a kind, such as a name that the content does not have, for the caller of the helper.
+function Check.fail(message)
+  raise(message)
 end
 
 return Check

@@ -43,6 +43,7 @@ end
 
 -- From the files NAME.tex of a folder, WebP or ASTC.
 function Pictures.fromFiles(screen, folder, onLoaded)
+  Check.arg("Pictures.fromFiles", "screen", screen, "screen")
   Check.arg("Pictures.fromFiles", "folder", folder, "string")
   Check.arg("Pictures.fromFiles", "onLoaded", onLoaded, "function")
   local self, names = new(screen, onLoaded), {}
@@ -138,6 +139,7 @@ end
 -- From the data cache, a database that outlives the app. What it lacks, or has in an older form, goes in from the folder
 -- first. Without a cache that can be used, they come from the folder alone.
 function Pictures.fromCache(screen, folder, onLoaded)
+  Check.arg("Pictures.fromCache", "screen", screen, "screen")
   Check.arg("Pictures.fromCache", "folder", folder, "string")
   Check.arg("Pictures.fromCache", "onLoaded", onLoaded, "function")
   local db = openCache()

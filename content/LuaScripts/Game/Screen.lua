@@ -52,24 +52,24 @@ function Screen:find(path, ...)
   Check.arg("screen:find", "path", path, "string")
   -- A type whose name is misspelt, Engine.Imag for Engine.Image, is nil.
   if select("#", ...) == 1 and type == nil then
-    error(("the type given to find('%s') is nil: is its name right?"):format(path), 2)
+    Check.fail(("the type given to find('%s') is nil: is its name right?"):format(path))
   end
   Check.arg("screen:find", "type", type, "class?")
   Check.arg("screen:find", "under", under, "object?")
   local transform = (under or self.root).Transform
   for name in path:gmatch("[^/]+") do
-    transform = descendant(transform, name) or error(("%s has no object '%s'"):format(self.name, path), 2)
+    transform = descendant(transform, name) or Check.fail(("%s has no object '%s'"):format(self.name, path))
   end
 
   if not type then return transform.SceneObject end
-  return transform:GetComponent(type) or error(("'%s' in %s has no %s"):format(path, self.name, type), 2)
+  return transform:GetComponent(type) or Check.fail(("'%s' in %s has no %s"):format(path, self.name, type))
 end
 
 -- A copy of a template, such as "Lessons/Snake/Food". It lasts until it is destroyed or the screen closes.
 function Screen:create(path, parent)
   Check.arg("screen:create", "path", path, "string")
   Check.arg("screen:create", "parent", parent, "transform?")
-  local template = self.assets:LoadObject(path) or error(("there is no template %s.prefab"):format(path), 2)
+  local template = self.assets:LoadObject(path) or Check.fail(("there is no template %s.prefab"):format(path))
   local object = template:Instantiate(parent)
   if not (parent and self.root and parent:IsChildOf(self.root.Transform)) then
     self:onClose(function()
@@ -81,7 +81,7 @@ end
 
 function Screen:sprite(path)
   Check.arg("screen:sprite", "path", path, "string")
-  return self.assets:LoadSprite(path) or error(("there is no picture %s"):format(path), 2)
+  return self.assets:LoadSprite(path) or Check.fail(("there is no picture %s"):format(path))
 end
 
 -- Calls fn when the Button on an object is tapped, after a click and a bounce.
@@ -89,7 +89,7 @@ function Screen:onTap(target, fn)
   Check.arg("screen:onTap", "object", target, "object")
   Check.arg("screen:onTap", "fn", fn, "function")
   local button = target:GetComponent(Engine.Button)
-    or error(("screen:onTap: '%s' has no Button to listen to"):format((target.SceneObject or target).Path), 2)
+    or Check.fail(("screen:onTap: '%s' has no Button to listen to"):format((target.SceneObject or target).Path))
   button.Clicked:AddListener(function()
     self:play("Sounds/tap")
     self:bounce(target)
@@ -111,6 +111,8 @@ function Screen:hint(text)
 end
 
 function Screen:play(sound)
+  Check.arg("screen:play", "sound", sound, "string")
+  if not self.assets:LoadAudioClip(sound) then Check.fail(("screen:play: there is no sound %s"):format(sound)) end
   Host.SoundPlayer.PlayEffectId(sound)
 end
 
@@ -155,17 +157,22 @@ function Screen:sparkle(target)
 end
 
 -- Ends the lesson with a celebration, from which the child plays again or goes home. The objects given show what the child
--- made, and the celebration leaves them in view.
+-- made, and the celebration leaves them in view; a Transform stands for its object.
 function Screen:finish(...)
+  local results = { ... }
+  for index = 1, select("#", ...) do
+    results[index] = Check.arg("screen:finish", ("object %d"):format(index), results[index], "result").Transform.SceneObject
+  end
   if self.finished then return end
   self.finished = true
   self:hint("")
-  Celebration.show(self, { ... })
+  Celebration.show(self, results)
 end
 
 -- Time and life
 
 function Screen:open(name)
+  Check.arg("screen:open", "name", name, "string")
   self.screens.open(name)
 end
 
@@ -182,6 +189,7 @@ end
 
 -- For an answer that cannot be called off: fn, but doing nothing once the screen has closed.
 function Screen:whileOpen(fn)
+  Check.arg("screen:whileOpen", "fn", fn, "function")
   return function(...)
     if not self.closed then return fn(...) end
   end
@@ -189,6 +197,7 @@ end
 
 -- Has the back key and the back button call fn, in place of going home.
 function Screen:onBack(fn)
+  Check.arg("screen:onBack", "fn", fn, "function")
   self.backHandler = fn
 end
 

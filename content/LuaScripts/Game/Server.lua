@@ -29,6 +29,7 @@ Channel.__index = Channel
 -- A channel that lasts as long as the screen. It connects with the first request, and with the next one after a failure.
 -- Set its onPush(id, payload) to hear what the server sends unasked.
 function Server.open(screen)
+  Check.arg("Server.open", "screen", screen, "screen")
   local self = setmetatable({ screen = screen, line = Host.NetChannelStub(), state = "closed", requests = {} }, Channel)
   self.handler = Host.NetHandlerStub(self.line)
   self.handler:SetNotify(function(kind, id, pointer, size) self:receive(kind, id, memory.tostring(pointer, size)) end)

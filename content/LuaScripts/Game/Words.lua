@@ -1,3 +1,5 @@
+local Check = require("Game.Check")
+
 -- The words that have a picture in content/Words/. A plural is given where it is more than an added "s".
 local Words = {
   { en = "cat", cn = "猫" },
@@ -16,6 +18,10 @@ local Words = {
 
 -- So many different words, in English, at random.
 function Words.pick(count)
+  Check.arg("Words.pick", "count", count, "number")
+  if count < 1 or count > #Words or count % 1 ~= 0 then
+    Check.fail(("Words.pick: 'count' takes a whole number from 1 to %d, got %s"):format(#Words, count))
+  end
   local left, picked = table.move(Words, 1, #Words, 1, {}), {}
   for index = 1, count do
     picked[index] = table.remove(left, math.random(#left)).en

@@ -1,5 +1,4 @@
 using System.Net;
-using System.Text.RegularExpressions;
 
 namespace Lumiro.Desktop.Tests;
 
@@ -21,14 +20,27 @@ public sealed class LessonMistakeTests : IDisposable
     [InlineData("screen:onTap(sky, function() end)", "screen:onTap: 'Game/Canvas_0/layout/Screen/Sky' has no Button to listen to")]
     [InlineData("screen:hint(screen:text(hello))", "screen:text: 'key' takes a string, got nil")]
     [InlineData("screen:say('Pop them all', 'then')", "screen:say: 'onDone' takes a function or nil, got string")]
-    public void A_helper_given_the_wrong_thing_says_so_at_the_authors_own_line(string line, string says)
+    [InlineData("screen:play('Sounds/tada')", "screen:play: there is no sound Sounds/tada")]
+    [InlineData("screen:onBack('Home')", "screen:onBack: 'fn' takes a function, got string")]
+    [InlineData(
+        "screen:finish(sky.Transform, 'Balloon')",
+        "screen:finish: 'object 2' takes an object (from find or create) or its Transform, got string")]
+    [InlineData(
+        "require('Game.Server').open()", "Server.open: 'screen' takes a screen (the one that a lesson's open is given), got nil")]
+    [InlineData("require('Game.Words').pick(20)", "Words.pick: 'count' takes a whole number from 1 to 12, got 20")]
+    [InlineData(
+        "return screen:shake(nil)",
+        "screen:shake: 'object' takes an object (from find or create), got nil, in a 'return' whose line Lua does not keep: "
+            + "the traceback shows it as '(...tail calls...)'",
+        "")]
+    public void A_helper_given_the_wrong_thing_says_so_at_the_authors_own_line(
+        string line, string says, string at = "Scripts/Lessons/Mine/Lesson.lua:3: ")
     {
         WriteTour("Mine");
         WriteLesson("Mine", "{}", line);
         using var app = new AppProcess(Play);
 
-        var error = app.WaitForLine(says);
-        Assert.Matches($@"^\[Error\] .*Lessons/Mine/Lesson\.lua:3: {Regex.Escape(says)}$", error);
+        Assert.Equal($"[Error] {at}{says}", app.WaitForLine(says));
     }
 
     [Fact]
