@@ -46,9 +46,9 @@ public static class WebRequest
                 var path = Path.IsPathRooted(url) ? url : url[FileScheme.Length..];
 
                 // Opening a pipe waits for a writer, with no way to give up.
-                if (File.Exists(path) && FileType.Of(path) is FileType.NamedPipe or FileType.Socket)
+                if (File.Exists(path) && FileType.Of(path) is (FileType.NamedPipe or FileType.Socket) and int kind)
                 {
-                    return new WebResponse(0, [], $"{url} is {FileType.Describe(FileType.Of(path)!.Value)}, not a file.");
+                    return new WebResponse(0, [], $"{url} is {FileType.Describe(kind)}, not a file.");
                 }
 
                 await using var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, BLOCK, true);
